@@ -1,0 +1,1 @@
+namespace Vellmora.Engine; internal static class Placeholder { }

@@ -1,0 +1,22 @@
+using Serilog.Events;
+
+namespace Core.Log;
+
+/// <summary>The switchable diagnostic log. Start-up turns it off for the rest of the run.</summary>
+public static class Debuger
+{
+    /// <summary>True when the program starts; start-up sets it to false.</summary>
+    public static volatile bool EnableLog = true;
+
+    public static void Log(object? message) => Write(LogEventLevel.Information, message, null);
+    public static void Log(object? message, object? context) => Write(LogEventLevel.Information, message, context);
+    public static void LogWarning(object? message) => Write(LogEventLevel.Warning, message, null);
+    public static void LogWarning(object? message, object? context) => Write(LogEventLevel.Warning, message, context);
+    public static void LogError(object? message) => Write(LogEventLevel.Error, message, null);
+    public static void LogError(object? message, object? context) => Write(LogEventLevel.Error, message, context);
+
+    private static void Write(LogEventLevel level, object? message, object? context)
+    {
+        if (EnableLog) LogBackend.Write(level, message, context);
+    }
+}

@@ -1,0 +1,81 @@
+using Serilog;
+using Serilog.Core;
+using Serilog.Events;
+
+namespace Core.Log;
+
+/// <summary>The process-wide log sink behind <see cref="Debuger"/> and <see cref="Logger"/>: console plus a rolling file.</summary>
+public static class LogBackend
+{
+    private static readonly object Gate = new();
+    private static Serilog.ILogger _log = CreateConsoleOnly();
+
+    /// <summary>The file currently written, or null while only the console is attached.</summary>
+    public static string? LogDirectory { get; private set; }
+
+    internal static Serilog.ILogger Log => _log;
+
+    /// <summary>Adds a rolling daily file in <paramref name="directory"/>, keeping a week of files.</summary>
+    public static void UseFolder(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var next = new LoggerConfiguration()
+            .MinimumLevel.Verbose()
+            .WriteTo.Console(outputTemplate: "{Timestamp:HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}",
+                formatProvider: System.Globalization.CultureInfo.InvariantCulture, standardErrorFromLevel: LogEventLevel.Error)
+            .WriteTo.File(Path.Combine(directory, "vellmora-.log"),
+                rollingInterval: RollingInterval.Day,
+                retainedFileCountLimit: 7,
+                fileSizeLimitBytes: 16 * 1024 * 1024,
+                rollOnFileSizeLimit: true,
+                shared: true,
+                formatProvider: System.Globalization.CultureInfo.InvariantCulture,
+                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:lj}{NewLine}{Exception}")
+            .CreateLogger();
+        Swap(next);
+        LogDirectory = directory;
+    }
+
+    /// <summary>Routes every message to <paramref name="sink"/> only (tests capture what is written).</summary>
+    public static void UseSink(ILogEventSink sink)
+    {
+        Swap(new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.Sink(sink).CreateLogger());
+        LogDirectory = null;
+    }
+
+    /// <summary>Flushes the file sink; call on quit.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            (_log as IDisposable)?.Dispose();
+            _log = CreateConsoleOnly();
+            LogDirectory = null;
+        }
+    }
+
+    internal static void Write(LogEventLevel level, object? message, object? context)
+    {
+        var text = message?.ToString() ?? "null";
+        if (context is null)
+            _log.Write(level, "{Text:l}", text);
+        else
+            _log.Write(level, "{Text:l} ({Context:l})", text, context.ToString());
+    }
+
+    private static void Swap(Serilog.ILogger next)
+    {
+        lock (Gate)
+        {
+            var old = _log;
+            _log = next;
+            (old as IDisposable)?.Dispose();
+        }
+    }
+
+    private static Serilog.Core.Logger CreateConsoleOnly() => new LoggerConfiguration()
+        .MinimumLevel.Verbose()
+        .WriteTo.Console(outputTemplate: "{Timestamp:HH:mm:ss.fff} [{Level:u3}] {Message:lj}{NewLine}{Exception}",
+            formatProvider: System.Globalization.CultureInfo.InvariantCulture, standardErrorFromLevel: LogEventLevel.Error)
+        .CreateLogger();
+}
