@@ -1,1 +1,0 @@
-namespace Vellmora.Engine; internal static class Placeholder { }

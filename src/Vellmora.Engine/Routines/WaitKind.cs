@@ -1,0 +1,14 @@
+namespace Vellmora.Engine;
+
+internal enum WaitKind
+{
+    Frame,
+    Scaled,
+    Real,
+    EndOfFrame,
+    Until,
+    While,
+    Task,
+    Operation,
+    Routine,
+}

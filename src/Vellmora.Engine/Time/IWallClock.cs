@@ -1,0 +1,7 @@
+namespace Vellmora.Engine;
+
+/// <summary>Source of the UTC wall-clock time.</summary>
+public interface IWallClock
+{
+    DateTime UtcNow { get; }
+}
