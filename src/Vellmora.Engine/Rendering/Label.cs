@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vellmora.Engine;
 
 /// <summary>A line of text centred on its node.</summary>
-public sealed class Label : Renderer
+public sealed class Label : Renderer, ITextDisplay
 {
     public string Text { get; set; } = "";
 

@@ -1,0 +1,152 @@
+using Vellmora.Engine;
+
+namespace Core.Util;
+
+/// <summary>
+/// The main-thread work queue. Any thread may queue actions; they run at the next frame pump on the main
+/// thread, immediate ones first, then the delayed ones that have come due, each group in queue order.
+/// </summary>
+public sealed class Loom : Component
+{
+    public static int maxThreads = 8;
+    private static int numThreads;
+    private static Loom? _current;
+    private static bool initialized;
+
+    private readonly List<Action> _actions = [];
+    private readonly List<DelayedQueueItem> _delayed = [];
+    private readonly List<Action> _currentActions = [];
+    private readonly List<DelayedQueueItem> _currentDelayed = [];
+
+    /// <summary>The live pump, created on first use.</summary>
+    public static Loom? Current
+    {
+        get
+        {
+            Initialize();
+            return _current;
+        }
+    }
+
+    /// <summary>Background actions of <see cref="RunAsync"/> running now.</summary>
+    public static int RunningThreads => Volatile.Read(ref numThreads);
+
+    /// <summary>Creates the pump on a "Loom" object kept across scenes, once per run. Main thread only.</summary>
+    public static void Initialize()
+    {
+        if (initialized) return;
+        var host = GameHost.Current;
+        if (host is null) return; // no engine yet: nothing to pump on
+        initialized = true;
+        var node = host.CreateNode("Loom");
+        host.KeepAcrossScenes(node);
+        node.AddComponent<Loom>();
+    }
+
+    public static void QueueOnMainThread(Action action) => QueueOnMainThread(action, 0f);
+
+    /// <summary>Queues <paramref name="action"/> to run <paramref name="time"/> scaled seconds from now (0: next pump).</summary>
+    public static void QueueOnMainThread(Action action, float time)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var pump = Current;
+        if (pump is null) return;
+        if (time != 0)
+        {
+            var due = pump.FrameClock + time;
+            lock (pump._delayed) pump._delayed.Add(new DelayedQueueItem(due, action));
+        }
+        else
+        {
+            lock (pump._actions) pump._actions.Add(action);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> on a worker thread, at most <see cref="maxThreads"/> at once.</summary>
+    public static void RunAsync(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Initialize();
+        while (Volatile.Read(ref numThreads) >= maxThreads) Thread.Sleep(1);
+        Interlocked.Increment(ref numThreads);
+        ThreadPool.QueueUserWorkItem(RunAction, action);
+    }
+
+    /// <summary>Drops the delayed actions; immediate ones already queued still run.</summary>
+    public static void Clear()
+    {
+        var pump = _current;
+        if (pump is null) return;
+        lock (pump._delayed) pump._delayed.Clear();
+    }
+
+    private static void RunAction(object? state)
+    {
+        try
+        {
+            ((Action)state!)();
+        }
+        catch (Exception ex)
+        {
+            // An escaped exception on a pool thread would end the process; the action's owner gets a log line instead.
+            Core.Log.PlatformLog.Error("background action failed: " + ex);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref numThreads);
+        }
+    }
+
+    private double FrameClock => IsDestroyed ? 0 : Node.Host?.Clock.Time ?? 0;
+
+    protected override void Awake()
+    {
+        _current = this;
+        initialized = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_current == this) _current = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+    }
+
+    protected override void Update()
+    {
+        lock (_actions)
+        {
+            _currentActions.Clear();
+            _currentActions.AddRange(_actions);
+            _actions.Clear();
+        }
+        foreach (var a in _currentActions) a();
+        _currentActions.Clear();
+
+        var now = FrameClock;
+        lock (_delayed)
+        {
+            _currentDelayed.Clear();
+            for (var i = 0; i < _delayed.Count; i++)
+            {
+                if (_delayed[i].time <= now)
+                {
+                    _currentDelayed.Add(_delayed[i]);
+                    _delayed.RemoveAt(i--);
+                }
+            }
+        }
+        foreach (var item in _currentDelayed) item.action();
+        _currentDelayed.Clear();
+    }
+
+    /// <summary>Forgets the pump so that the next use creates one on the current host (a new host per test).</summary>
+    internal static void Reset()
+    {
+        _current = null;
+        initialized = false;
+    }
+}
