@@ -1,13 +1,19 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Core.Log;
 using Serilog.Core;
 using Serilog.Events;
 
 namespace Vellmora.Game.Tests.Core;
 
-/// <summary>Routes the game's log into a list for the life of the object.</summary>
+/// <summary>
+/// Routes the game's log into memory with the <see cref="Debuger"/> switch on for the life of the object;
+/// restores the switch and the console log on dispose.
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly Sink _sink = new();
+    private readonly bool _enabled = Debuger.EnableLog;
 
     public LogCapture()
     {
@@ -15,26 +21,20 @@ internal sealed class LogCapture : IDisposable
         LogBackend.UseSink(_sink);
     }
 
-    public IReadOnlyList<string> Lines => _sink.Lines;
+    public IReadOnlyList<(LogEventLevel Level, string Text)> Lines => [.. _sink.Lines];
 
-    public void Dispose() => LogBackend.Flush();
+    public void Dispose()
+    {
+        LogBackend.Flush();
+        Debuger.EnableLog = _enabled;
+    }
 
-    // Kept apart from the capture: the log back end disposes its sinks when it is replaced.
+    // Kept apart from the capture: the logger disposes its sinks when it is replaced.
     private sealed class Sink : ILogEventSink
     {
-        private readonly List<string> _lines = [];
+        public ConcurrentQueue<(LogEventLevel Level, string Text)> Lines { get; } = new();
 
-        public IReadOnlyList<string> Lines
-        {
-            get
-            {
-                lock (_lines) return [.. _lines];
-            }
-        }
-
-        public void Emit(LogEvent logEvent)
-        {
-            lock (_lines) _lines.Add($"{logEvent.Level}: {logEvent.RenderMessage(System.Globalization.CultureInfo.InvariantCulture)}");
-        }
+        public void Emit(LogEvent logEvent) =>
+            Lines.Enqueue((logEvent.Level, logEvent.RenderMessage(CultureInfo.InvariantCulture)));
     }
 }

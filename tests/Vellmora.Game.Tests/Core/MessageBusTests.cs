@@ -74,6 +74,6 @@ public class MessageBusTests
         host.Step(0.01f);
         Assert.Equal(2, seen.Count);
         Assert.All(seen, o => Assert.Same(shared, o));
-        Assert.Contains(log.Lines, l => l.Contains("view broke", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.Contains("view broke", StringComparison.Ordinal));
     }
 }

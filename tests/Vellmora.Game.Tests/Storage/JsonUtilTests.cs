@@ -53,7 +53,7 @@ public class JsonUtilTests
     {
         using var log = new LogCapture();
         Assert.Null(JsonUtil.FromJson<Purse>(json));
-        Assert.Contains(log.Lines, l => l.EndsWith(logged, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.EndsWith(logged, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class JsonUtilTests
         using var log = new LogCapture();
         Assert.Null(JsonUtil.FromJson<Purse>("not json {"));
         Assert.Null(JsonUtil.FromJson<Purse>((string?)null));
-        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == Serilog.Events.LogEventLevel.Error));
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonUtil.FromJson("nope", new { a = 1 }));
     }
 

@@ -56,11 +56,12 @@ public static class LogBackend
 
     internal static void Write(LogEventLevel level, object? message, object? context)
     {
-        var text = message?.ToString() ?? "null";
+        // Numbers and dates read the same in every log, whatever the player's culture.
+        var text = message is null ? "null" : Convert.ToString(message, System.Globalization.CultureInfo.InvariantCulture);
         if (context is null)
             _log.Write(level, "{Text:l}", text);
         else
-            _log.Write(level, "{Text:l} ({Context:l})", text, context.ToString());
+            _log.Write(level, "{Text:l} ({Context:l})", text, Convert.ToString(context, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static void Swap(Serilog.ILogger next)

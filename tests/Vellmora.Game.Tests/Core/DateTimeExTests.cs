@@ -1,0 +1,56 @@
+using Core.Util;
+
+namespace Vellmora.Game.Tests.Core;
+
+public sealed class DateTimeExTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("th-TH")]
+    [InlineData("ar-SA")]
+    [InlineData("fi-FI")]
+    [InlineData("de-DE")]
+    public void Writes_and_reads_the_same_utc_stamp_in_any_culture(string culture)
+    {
+        using var scope = new CultureScope(culture);
+        var stamp = new DateTime(2024, 2, 29, 7, 5, 9, DateTimeKind.Utc);
+
+        var text = DateTimeEx.Format(stamp);
+        var read = DateTimeEx.ToDateTime(text);
+
+        Assert.Equal("2024-02-29 07:05:09", text);
+        Assert.Equal(stamp, read);
+        Assert.Equal(DateTimeKind.Utc, read.Kind);
+    }
+
+    [Fact]
+    public void Reads_a_stamp_as_utc_whatever_the_local_zone()
+    {
+        var read = DateTimeEx.ToDateTime("1999-12-31 23:59:59");
+
+        Assert.Equal(DateTimeKind.Utc, read.Kind);
+        Assert.Equal(new DateTime(1999, 12, 31, 23, 59, 59, DateTimeKind.Utc).Ticks, read.Ticks);
+    }
+
+    [Theory]
+    [InlineData("2024-02-29T07:05:09")]
+    [InlineData("2024-02-29 07:05")]
+    [InlineData("2024-2-29 7:05:09")]
+    [InlineData("2024-02-29 07:05:09Z")]
+    [InlineData("2024-02-30 07:05:09")]
+    [InlineData("")]
+    public void Throws_on_a_text_of_another_form(string text) =>
+        Assert.Throws<FormatException>(() => DateTimeEx.ToDateTime(text));
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, "00:00:00")]
+    [InlineData(0, 23, 59, 59, "23:59:59")]
+    [InlineData(1, 1, 0, 0, "01:00:00")]
+    [InlineData(0, 0, 0, -5, "00:00:05")]
+    [InlineData(0, -1, -2, -3, "01:02:03")]
+    public void Writes_a_span_as_hours_minutes_seconds_without_days_or_sign(int days, int hours, int minutes, int seconds, string expected)
+    {
+        using var scope = new CultureScope("ar-SA");
+        Assert.Equal(expected, DateTimeEx.Format(new TimeSpan(days, hours, minutes, seconds)));
+    }
+}
