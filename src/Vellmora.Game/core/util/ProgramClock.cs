@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Core.Util;
@@ -13,8 +14,17 @@ public static class ProgramClock
 
     private static TimeSpan TimeSinceProcessStart()
     {
-        using var process = Process.GetCurrentProcess();
-        var elapsed = DateTime.UtcNow - process.StartTime.ToUniversalTime();
-        return elapsed > TimeSpan.Zero ? elapsed : TimeSpan.Zero;
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            var elapsed = DateTime.UtcNow - process.StartTime.ToUniversalTime();
+            return elapsed > TimeSpan.Zero ? elapsed : TimeSpan.Zero;
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
+        {
+            // Without the platform's process start time, count from the clock's first use (shortly after start-up).
+            Core.Log.Debuger.LogWarning($"Process start time unavailable, counting from first use: {e.Message}");
+            return TimeSpan.Zero;
+        }
     }
 }

@@ -1,5 +1,5 @@
-using Base.Api.Shop;
 using System.Text.Json.Serialization;
+using Base.Api.Shop;
 
 namespace Game.Common.Entity;
 
