@@ -72,6 +72,7 @@ public static class JsonUtil
 
     private static JsonSerializerOptions CreateOptions()
     {
+        GameStrictFields.Register(RegisterStrict);
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(ApplyStrict);
         var options = new JsonSerializerOptions

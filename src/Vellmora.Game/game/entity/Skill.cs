@@ -1,0 +1,4 @@
+namespace Game.Common.Entity;
+
+/// <summary>An active skill.</summary>
+public class Skill : BaseSkill;

@@ -1,0 +1,4 @@
+namespace Game.Common.Entity;
+
+/// <summary>A permanent upgrade bought with talent points.</summary>
+public class Talent : BaseSkill;

@@ -1,0 +1,4 @@
+namespace Game.Common.Entity;
+
+/// <summary>A temporary buff.</summary>
+public class TempSkill : BaseSkill;

@@ -1,0 +1,4 @@
+namespace Game.Common.Entity;
+
+/// <summary>One row of the talent table.</summary>
+public class TalentConfig : BaseSkillConfig;

@@ -1,0 +1,4 @@
+namespace Game.Common.Entity;
+
+/// <summary>One row of the temporary-buff table.</summary>
+public class TempSkillConfig : BaseSkillConfig;

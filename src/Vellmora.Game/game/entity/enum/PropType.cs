@@ -1,0 +1,7 @@
+namespace Game.Common.Entity;
+
+/// <summary>Kind of item.</summary>
+public enum PropType
+{
+    Skill = 1,
+}
