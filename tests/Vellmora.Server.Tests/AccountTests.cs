@@ -200,8 +200,7 @@ public sealed class AccountTests(ServerFactory server) : IClassFixture<ServerFac
     [Fact]
     public async Task Logins_beyond_the_rate_limit_are_turned_away()
     {
-        var limited = CopyWith(server.Options, permits: 2);
-        using var factory = server.WithWebHostBuilder(b => b.ConfigureTestServices(s => s.AddSingleton(limited)));
+        using var factory = server.With(o => o.AccountRequestsPerMinute = 2);
         using var http = factory.CreateClient();
         var body = new StringContent("""{"type":"NamePassword","name":"zed","password":"secret1"}""", System.Text.Encoding.UTF8, "application/json");
 
@@ -216,15 +215,6 @@ public sealed class AccountTests(ServerFactory server) : IClassFixture<ServerFac
 
         Assert.Equal([200, 200, 429], statuses);
     }
-
-    private static Hosting.ServerOptions CopyWith(Hosting.ServerOptions options, int permits) => new()
-    {
-        DataFolder = options.DataFolder,
-        ConnectionString = options.ConnectionString,
-        ContentFolder = options.ContentFolder,
-        PasswordIterations = options.PasswordIterations,
-        AccountRequestsPerMinute = permits,
-    };
 
     private sealed class FakeGoogleVerifier : IExternalLoginVerifier
     {

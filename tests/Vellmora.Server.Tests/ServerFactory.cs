@@ -59,6 +59,14 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
 
     public GameClient Client() => new(CreateClient());
 
+    /// <summary>A second server on the same database with changed settings.</summary>
+    public WebApplicationFactory<Program> With(Action<ServerOptions> change)
+    {
+        var options = JsonSerializer.Deserialize<ServerOptions>(JsonSerializer.Serialize(Options))!;
+        change(options);
+        return WithWebHostBuilder(b => b.ConfigureTestServices(s => s.AddSingleton(options)));
+    }
+
     protected override void ConfigureWebHost(IWebHostBuilder builder) =>
         builder.ConfigureTestServices(services => services.AddSingleton(Options));
 
