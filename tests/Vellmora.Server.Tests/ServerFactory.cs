@@ -19,6 +19,7 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vellmora-server-").FullName;
     private readonly string? _postgresSchema;
+    private bool _disposed;
 
     public ServerFactory()
     {
@@ -73,13 +74,14 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        if (!disposing)
+        if (!disposing || _disposed)
             return;
+        _disposed = true;
         if (_postgresSchema is not null)
         {
             using var connection = new NpgsqlConnection(Environment.GetEnvironmentVariable(PostgresVariable));
             connection.Open();
-            using var command = new NpgsqlCommand($"DROP SCHEMA {_postgresSchema} CASCADE;", connection);
+            using var command = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {_postgresSchema} CASCADE;", connection);
             command.ExecuteNonQuery();
         }
 

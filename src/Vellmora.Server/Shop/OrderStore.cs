@@ -6,6 +6,9 @@ namespace Vellmora.Server.Shop;
 /// <summary>Orders and their moves; each move is one conditional update, so a repeated or racing request changes nothing twice.</summary>
 public sealed class OrderStore(Database database)
 {
+    // Dapper expands a list for SQLite; PostgreSQL takes it as one array parameter.
+    private string AnyOrder => database.Dialect == SqlDialect.PostgreSql ? "order_no = ANY(@orderNos)" : "order_no IN @orderNos";
+
     private const string Columns = "order_no, account_id, goods_id, product_id, channel, status, transaction_id, created_at, paid_at, delivered_at";
 
     public async Task CreateAsync(OrderRow order)
@@ -51,15 +54,15 @@ public sealed class OrderStore(Database database)
     {
         await using var connection = await database.OpenAsync().ConfigureAwait(false);
         await connection.ExecuteAsync(
-            """
+            $"""
             UPDATE orders SET status = @delivered, delivered_at = @now
-            WHERE account_id = @accountId AND status = @paid AND order_no IN @orderNos;
+            WHERE account_id = @accountId AND status = @paid AND {AnyOrder};
             """,
-            new { accountId, orderNos, now, paid = nameof(OrderStatus.Paid), delivered = nameof(OrderStatus.Delivered) })
+            new { accountId, orderNos = orderNos.ToArray(), now, paid = nameof(OrderStatus.Paid), delivered = nameof(OrderStatus.Delivered) })
             .ConfigureAwait(false);
         return [.. await connection.QueryAsync<string>(
-            "SELECT order_no FROM orders WHERE account_id = @accountId AND status = @delivered AND order_no IN @orderNos ORDER BY id;",
-            new { accountId, orderNos, delivered = nameof(OrderStatus.Delivered) }).ConfigureAwait(false)];
+            $"SELECT order_no FROM orders WHERE account_id = @accountId AND status = @delivered AND {AnyOrder} ORDER BY id;",
+            new { accountId, orderNos = orderNos.ToArray(), delivered = nameof(OrderStatus.Delivered) }).ConfigureAwait(false)];
     }
 
     public async Task<IReadOnlyList<OrderRow>> ListPaidAsync(long accountId)
