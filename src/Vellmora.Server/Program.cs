@@ -1,5 +1,8 @@
+using Vellmora.Server.Bench;
 using Vellmora.Server.Hosting;
 
+if (args is ["bench", .. var benchArgs])
+    return await ServerBenchmark.RunAsync(benchArgs);
 if (args is ["saves", .. var saveArgs])
     return await SaveCommands.RunAsync(saveArgs);
 

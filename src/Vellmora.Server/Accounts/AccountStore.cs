@@ -12,15 +12,14 @@ public sealed class AccountStore(Database database)
     /// <summary>Creates the account unless the login key is taken; null then.</summary>
     public async Task<long?> CreateAsync(string loginType, string loginKey, string nickname, string? avatar, string? passwordHash, long now)
     {
-        await using var connection = await database.OpenAsync().ConfigureAwait(false);
-        return await connection.QuerySingleOrDefaultAsync<long?>(
+        return await database.WriteAsync(connection => connection.QuerySingleOrDefaultAsync<long?>(
             """
             INSERT INTO accounts (login_type, login_key, nickname, avatar, password_hash, created_at)
             VALUES (@loginType, @loginKey, @nickname, @avatar, @passwordHash, @now)
             ON CONFLICT (login_key) DO NOTHING
             RETURNING id;
             """,
-            new { loginType, loginKey, nickname, avatar, passwordHash, now }).ConfigureAwait(false);
+            new { loginType, loginKey, nickname, avatar, passwordHash, now })).ConfigureAwait(false);
     }
 
     public async Task<AccountRow?> FindByLoginKeyAsync(string loginKey)
@@ -49,19 +48,18 @@ public sealed class AccountStore(Database database)
     /// <summary>Records a login: sets (or keeps) the token and pushes its expiry out.</summary>
     public async Task RecordLoginAsync(long id, string tokenHash, long expiresAt, long now)
     {
-        await using var connection = await database.OpenAsync().ConfigureAwait(false);
-        await connection.ExecuteAsync(
+        await database.WriteAsync(connection => connection.ExecuteAsync(
             """
             UPDATE accounts
             SET token_hash = @tokenHash, token_expires_at = @expiresAt, login_times = login_times + 1, last_login_at = @now
             WHERE id = @id;
             """,
-            new { id, tokenHash, expiresAt, now }).ConfigureAwait(false);
+            new { id, tokenHash, expiresAt, now })).ConfigureAwait(false);
     }
 
     public async Task RenameAsync(long id, string nickname)
     {
-        await using var connection = await database.OpenAsync().ConfigureAwait(false);
-        await connection.ExecuteAsync("UPDATE accounts SET nickname = @nickname WHERE id = @id;", new { id, nickname }).ConfigureAwait(false);
+        await database.WriteAsync(connection =>
+            connection.ExecuteAsync("UPDATE accounts SET nickname = @nickname WHERE id = @id;", new { id, nickname })).ConfigureAwait(false);
     }
 }

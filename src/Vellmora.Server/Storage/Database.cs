@@ -12,6 +12,9 @@ public sealed class Database : IDisposable
     private readonly string _connectionString;
     private readonly NpgsqlDataSource? _postgres;
 
+    // SQLite takes one writer at a time; queueing writers here is fairer and faster than its busy-wait retries.
+    private readonly SemaphoreSlim _sqliteWriter = new(1, 1);
+
     public Database(ServerOptions options)
     {
         // Columns are snake_case, row classes PascalCase.
@@ -56,8 +59,39 @@ public sealed class Database : IDisposable
         return connection;
     }
 
+    /// <summary>Runs a unit of writes on its own connection; on SQLite one unit at a time.</summary>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work)
+    {
+        if (_postgres is not null)
+        {
+            await using var connection = await _postgres.OpenConnectionAsync().ConfigureAwait(false);
+            return await work(connection).ConfigureAwait(false);
+        }
+
+        await _sqliteWriter.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await using var connection = await OpenAsync().ConfigureAwait(false);
+            // In WAL mode NORMAL keeps the database consistent and skips an fsync per commit.
+            await connection.ExecuteAsync("PRAGMA synchronous=NORMAL;").ConfigureAwait(false);
+            return await work(connection).ConfigureAwait(false);
+        }
+        finally
+        {
+            _sqliteWriter.Release();
+        }
+    }
+
+    public Task WriteAsync(Func<DbConnection, Task> work) =>
+        WriteAsync(async connection =>
+        {
+            await work(connection).ConfigureAwait(false);
+            return true;
+        });
+
     public void Dispose()
     {
+        _sqliteWriter.Dispose();
         _postgres?.Dispose();
         if (Dialect == SqlDialect.Sqlite)
             SqliteConnection.ClearAllPools();
