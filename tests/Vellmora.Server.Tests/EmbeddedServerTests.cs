@@ -11,7 +11,7 @@ public sealed class EmbeddedServerTests
         var folder = Directory.CreateTempSubdirectory("vellmora-embedded-").FullName;
         try
         {
-            var options = new ServerOptions { DataFolder = folder, PasswordIterations = 1_000 };
+            var options = new ServerOptions { DataFolder = folder, PasswordIterations = 1_000, MaxRequestBodyBytes = 4096 };
             var server = await EmbeddedServer.StartAsync(options, CancellationToken.None);
             await using (server)
             {
@@ -21,6 +21,9 @@ public sealed class EmbeddedServerTests
                 using var register = await http.PostAsync(new Uri("user/register/doregister", UriKind.Relative),
                     JsonContent.Create(new { type = "LoginName", name = "local", password = "secret1" }));
                 Assert.Contains("\"code\":200", await register.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+                using var oversized = await http.PostAsync(new Uri("data/public/uploadData", UriKind.Relative),
+                    JsonContent.Create(new { userData = new string('x', 8192) }));
+                Assert.Equal(System.Net.HttpStatusCode.RequestEntityTooLarge, oversized.StatusCode);
                 await server.StopAsync();
                 await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri("health", UriKind.Relative)));
             }

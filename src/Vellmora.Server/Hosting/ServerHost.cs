@@ -88,6 +88,9 @@ public static class ServerHost
         });
 
         var app = builder.Build();
+        // Read the bundle and the receipt key now, so that a bad setting shows in the start-up log, not at the first purchase.
+        app.Services.GetRequiredService<ShopCatalog>();
+        app.Services.GetRequiredService<ReceiptSigner>();
         app.UseRateLimiter();
         app.MapHealth();
         app.MapSystem();

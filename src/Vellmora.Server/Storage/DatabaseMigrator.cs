@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 namespace Vellmora.Server.Storage;
 
 /// <summary>Brings the database to the current schema before the server takes requests.</summary>
-internal sealed partial class DatabaseMigrator(Database database, ILogger<DatabaseMigrator> logger) : IHostedService
+internal sealed partial class DatabaseMigrator(Database database, TimeProvider time, ILogger<DatabaseMigrator> logger) : IHostedService
 {
     public async Task StartAsync(CancellationToken cancellationToken)
     {
@@ -29,7 +29,7 @@ internal sealed partial class DatabaseMigrator(Database database, ILogger<Databa
             await connection.ExecuteAsync(Migrations.Steps[i](database.Dialect), transaction: transaction).ConfigureAwait(false);
             await connection.ExecuteAsync(
                 "INSERT INTO schema_version (version, applied_at) VALUES (@version, @now);",
-                new { version, now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() },
+                new { version, now = time.GetUtcNow().ToUnixTimeMilliseconds() },
                 transaction).ConfigureAwait(false);
             await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
             LogApplied(version);
