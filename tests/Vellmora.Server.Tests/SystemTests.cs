@@ -76,5 +76,6 @@ public sealed class SystemTests(ServerFactory server) : IClassFixture<ServerFact
             ServerJson.Options);
 
         Assert.Equal("""{"whole":5.0,"small":0.1,"huge":1E+300,"currency":"Sub1","unknown":7,"count":3}""", text);
+        Assert.Equal("""{"msg":"名字\u003Cb\u003E已存在"}""", JsonSerializer.Serialize(new { msg = "名字<b>已存在" }, ServerJson.Options));
     }
 }

@@ -26,6 +26,9 @@ public sealed partial class AccountService(
 
     private static readonly string[] ExternalTypes = ["Wechat", "Facebook", "Google", "Steam"];
 
+    // Checked when the name is unknown, so that a wrong name costs as long as a wrong password.
+    private readonly Lazy<string> _unknownUserHash = new(() => PasswordHashing.Hash("unknown-user", options.PasswordIterations));
+
     public bool HasVerifier(string loginType) => verifiers.Any(v => v.LoginType == loginType);
 
     public async Task<LoginOutcome> RegisterAsync(RegisterRequest body)
@@ -89,7 +92,8 @@ public sealed partial class AccountService(
             || body.Name.Length > AccountRules.MaxNameLength * 4 || body.Password.Length > AccountRules.MaxPasswordLength)
             return LoginOutcome.Refused(MSG_WRONG_PASSWORD);
         var account = await accounts.FindByLoginKeyAsync(AccountRules.NameKey(body.Name)).ConfigureAwait(false);
-        return PasswordHashing.Verify(body.Password, account?.PasswordHash) && account is not null
+        var matches = PasswordHashing.Verify(body.Password, account?.PasswordHash ?? _unknownUserHash.Value);
+        return matches && account?.PasswordHash is not null
             ? new LoginOutcome(account, null, null)
             : LoginOutcome.Refused(MSG_WRONG_PASSWORD);
     }

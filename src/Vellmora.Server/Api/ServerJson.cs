@@ -1,4 +1,5 @@
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -18,8 +19,8 @@ public static class ServerJson
         options.PropertyNameCaseInsensitive = false;
         options.DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull;
         options.NumberHandling = JsonNumberHandling.Strict;
-        // Chinese messages stay readable in the body instead of \uXXXX escapes.
-        options.Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+        // Chinese messages stay readable in the body instead of \uXXXX escapes; HTML-sensitive characters are still escaped.
+        options.Encoder = JavaScriptEncoder.Create(UnicodeRanges.All);
         options.MaxDepth = 64;
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new DecimalPointDoubleConverter());

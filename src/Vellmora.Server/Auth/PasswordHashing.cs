@@ -11,9 +11,6 @@ internal static class PasswordHashing
     private const int SaltBytes = 16;
     private const int HashBytes = 32;
 
-    // Verified when the name is unknown, so that a wrong name costs as long as a wrong password.
-    private static readonly Lazy<string> UnknownUserHash = new(() => Hash("unknown-user", 100_000));
-
     public static string Hash(string password, int iterations)
     {
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);
@@ -21,9 +18,9 @@ internal static class PasswordHashing
         return string.Join('$', Scheme, iterations.ToString(CultureInfo.InvariantCulture), Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
-    public static bool Verify(string password, string? stored)
+    public static bool Verify(string password, string stored)
     {
-        var parts = (stored ?? UnknownUserHash.Value).Split('$');
+        var parts = stored.Split('$');
         if (parts.Length != 4 || parts[0] != Scheme
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var iterations) || iterations <= 0)
             return false;
@@ -39,6 +36,6 @@ internal static class PasswordHashing
         }
 
         var actual = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, expected.Length);
-        return CryptographicOperations.FixedTimeEquals(actual, expected) && stored is not null;
+        return CryptographicOperations.FixedTimeEquals(actual, expected);
     }
 }
