@@ -1,0 +1,8 @@
+namespace Vellmora.Server.Accounts;
+
+public enum Sex
+{
+    Invalid = 0,
+    Man = 1,
+    Woman = 2,
+}

@@ -1,0 +1,14 @@
+namespace Vellmora.Server.Hosting;
+
+/// <summary>Where the goods come from and how real-money goods are sold.</summary>
+public sealed class ShopOptions
+{
+    /// <summary>Path of the game's configuration bundle (scrambled or plain JSON); empty: the shop is closed.</summary>
+    public string ConfigBundle { get; set; } = "";
+
+    /// <summary>The 4-character key the bundle is scrambled with.</summary>
+    public string BundleKey { get; set; } = "";
+
+    /// <summary>Store payment options of the goods priced in real money.</summary>
+    public List<PaymentOptions> Payments { get; set; } = [];
+}

@@ -1,0 +1,59 @@
+using Dapper;
+using Vellmora.Server.Hosting;
+using Vellmora.Server.Storage;
+
+namespace Vellmora.Server.Saves;
+
+/// <summary>The last uploaded document per account plus a short history of earlier ones.</summary>
+public sealed class SaveStore(Database database, ServerOptions options)
+{
+    public Task StoreAsync(long accountId, string document, SaveStatistics statistics, long now) =>
+        database.WriteAsync(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+            await connection.ExecuteAsync(
+                """
+                INSERT INTO saves (account_id, document, updated_at, level_value, dps_value, money_value)
+                VALUES (@accountId, @document, @now, @level, @dps, @money)
+                ON CONFLICT (account_id) DO UPDATE SET
+                    document = excluded.document, updated_at = excluded.updated_at,
+                    level_value = excluded.level_value, dps_value = excluded.dps_value, money_value = excluded.money_value;
+                INSERT INTO save_history (account_id, document, updated_at) VALUES (@accountId, @document, @now);
+                DELETE FROM save_history
+                WHERE account_id = @accountId
+                  AND id NOT IN (SELECT id FROM save_history WHERE account_id = @accountId ORDER BY id DESC LIMIT @keep);
+                """,
+                new { accountId, document, now, level = statistics.Level, dps = statistics.Dps, money = statistics.Money, keep = Math.Max(1, options.SaveHistoryDepth) },
+                transaction).ConfigureAwait(false);
+            await transaction.CommitAsync().ConfigureAwait(false);
+        });
+
+    public async Task<StoredSave?> FindAsync(long accountId)
+    {
+        await using var connection = await database.OpenAsync().ConfigureAwait(false);
+        return await connection.QuerySingleOrDefaultAsync<StoredSave>(
+            "SELECT document, updated_at FROM saves WHERE account_id = @accountId;", new { accountId }).ConfigureAwait(false);
+    }
+
+    /// <summary>Kept versions, newest first, for an operator choosing one to restore.</summary>
+    public async Task<IReadOnlyList<SaveVersion>> HistoryAsync(long accountId)
+    {
+        await using var connection = await database.OpenAsync().ConfigureAwait(false);
+        return [.. await connection.QueryAsync<SaveVersion>(
+            "SELECT id, updated_at, LENGTH(document) AS length FROM save_history WHERE account_id = @accountId ORDER BY id DESC;",
+            new { accountId }).ConfigureAwait(false)];
+    }
+
+    /// <summary>Makes a kept version the current copy again; false when the account has no such version.</summary>
+    public async Task<bool> RestoreAsync(long accountId, long versionId, long now)
+    {
+        await using var connection = await database.OpenAsync().ConfigureAwait(false);
+        var document = await connection.QuerySingleOrDefaultAsync<string>(
+            "SELECT document FROM save_history WHERE account_id = @accountId AND id = @versionId;",
+            new { accountId, versionId }).ConfigureAwait(false);
+        if (document is null || SaveStatistics.Read(document) is not { } statistics)
+            return false;
+        await StoreAsync(accountId, document, statistics, now).ConfigureAwait(false);
+        return true;
+    }
+}

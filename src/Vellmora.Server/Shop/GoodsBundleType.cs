@@ -1,0 +1,8 @@
+namespace Vellmora.Server.Shop;
+
+public enum GoodsBundleType
+{
+    Currency = 1,
+    CurrencyByTime = 11,
+    TalentReset = 101,
+}

@@ -1,0 +1,49 @@
+using Dapper;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Vellmora.Server.Storage;
+
+/// <summary>Brings the database to the current schema before the server takes requests.</summary>
+internal sealed partial class DatabaseMigrator(Database database, TimeProvider time, ILogger<DatabaseMigrator> logger) : IHostedService
+{
+    public async Task StartAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await database.OpenAsync(cancellationToken).ConfigureAwait(false);
+        if (database.Dialect == SqlDialect.Sqlite)
+        {
+            // WAL lets readers (ranks, logins) run while an upload writes.
+            await connection.ExecuteAsync("PRAGMA journal_mode=WAL;").ConfigureAwait(false);
+        }
+
+        await connection.ExecuteAsync(
+            "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL PRIMARY KEY, applied_at BIGINT NOT NULL);")
+            .ConfigureAwait(false);
+        var applied = (await connection.QueryAsync<long>("SELECT version FROM schema_version;").ConfigureAwait(false)).ToHashSet();
+        for (var i = 0; i < Migrations.Steps.Count; i++)
+        {
+            var version = i + 1L;
+            if (applied.Contains(version))
+                continue;
+            await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
+            await connection.ExecuteAsync(Migrations.Steps[i](database.Dialect), transaction: transaction).ConfigureAwait(false);
+            await connection.ExecuteAsync(
+                "INSERT INTO schema_version (version, applied_at) VALUES (@version, @now);",
+                new { version, now = time.GetUtcNow().ToUnixTimeMilliseconds() },
+                transaction).ConfigureAwait(false);
+            await transaction.CommitAsync(cancellationToken).ConfigureAwait(false);
+            LogApplied(version);
+        }
+
+        var store = database.Describe();
+        LogReady(store);
+    }
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Applied schema step {Version}")]
+    private partial void LogApplied(long version);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Database ready: {Store}")]
+    private partial void LogReady(string store);
+}

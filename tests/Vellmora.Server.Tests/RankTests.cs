@@ -1,0 +1,64 @@
+namespace Vellmora.Server.Tests;
+
+public sealed class RankTests(ServerFactory server) : IClassFixture<ServerFactory>
+{
+    [Fact]
+    public async Task Boards_list_the_best_first_with_the_callers_place()
+    {
+        using var client = server.Client();
+        var players = new List<(string Token, string Uid)>();
+        (double Level, double Dps, double Gold)[] stats = [(1e6 + 10, 500, 1e6), (1e6 + 30, 100, 5e6), (1e6 + 20, 900, 2e6)];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var player = await client.SignUpAsync("ranker" + i);
+            players.Add(player);
+            var document = ServerFactory.Json(new { player = new { maxLevel = 1, statisticsLevelMax = stats[i].Level, statisticsDpsMax = stats[i].Dps, statisticsGoldSum = stats[i].Gold } });
+            await client.PostAsync("data/public/uploadData", new { userData = document }, player.Token);
+        }
+
+        await client.PostAsync("user/public/editUserInfo", new { nickname = "第二名" }, players[2].Token);
+        var answer = await client.GetAsync("system/rank", players[2].Token);
+
+        Assert.Equal(200, (int)answer["code"]!);
+        var level = answer["data"]!["level"]!;
+        Assert.Equal([players[1].Uid, players[2].Uid, players[0].Uid], level["ranks"]!.AsArray().Take(3).Select(r => ((int)r!["userId"]!).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal("1000030", (string)level["ranks"]![0]!["value"]!);
+        Assert.Equal("第二名", (string)level["ranks"]![1]!["username"]!);
+        Assert.Equal(2, (int)level["rankIndex"]!);
+        Assert.Equal(1, (int)answer["data"]!["dps"]!["rankIndex"]!);
+        Assert.Equal(2, (int)answer["data"]!["money"]!["rankIndex"]!);
+        Assert.Equal(5e6, double.Parse((string)answer["data"]!["money"]!["ranks"]![0]!["value"]!, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public async Task Without_an_upload_or_without_a_token_the_caller_is_not_ranked()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("unranked");
+
+        var signedIn = await client.GetAsync("system/rank", token);
+        var anonymous = await client.GetAsync("system/rank");
+
+        Assert.Equal(0, (int)signedIn["data"]!["level"]!["rankIndex"]!);
+        Assert.Equal(200, (int)anonymous["code"]!);
+        Assert.Equal(0, (int)anonymous["data"]!["dps"]!["rankIndex"]!);
+    }
+
+    [Fact]
+    public async Task Boards_stop_at_fifty()
+    {
+        using var client = server.Client();
+        for (var i = 0; i < 52; i++)
+        {
+            var (token, _) = await client.SignUpAsync("crowd" + i);
+            await client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = 1000.0 + i } }) }, token);
+        }
+
+        var answer = await client.GetAsync("system/rank");
+
+        var values = answer["data"]!["level"]!["ranks"]!.AsArray().Select(r => long.Parse((string)r!["value"]!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(50, values.Count);
+        Assert.Equal(values.OrderDescending(), values);
+        Assert.Contains(1051L, values);
+    }
+}

@@ -1,0 +1,90 @@
+using Dapper;
+using Microsoft.Extensions.DependencyInjection;
+using Vellmora.Server.Saves;
+using Vellmora.Server.Storage;
+
+namespace Vellmora.Server.Tests;
+
+public sealed class SaveTests(ServerFactory server) : IClassFixture<ServerFactory>
+{
+    private const string Document = """{"player":{"id":1,"maxLevel":12,"statisticsLevelMax":40.0,"statisticsDpsMax":1.5E+30,"statisticsGoldSum":5.0},"wallets":[{"id":1,"type":"Sub1","num":5.0,"playerId":1}]}""";
+
+    [Fact]
+    public async Task An_uploaded_text_comes_back_unchanged_at_the_next_login()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("saver");
+
+        var upload = await client.PostAsync("data/public/uploadData", new { userData = Document, timeUTC = "2025-01-01 00:00:00" }, token);
+        var (_, extra) = await client.LoginAsync("saver", token: token);
+
+        Assert.Equal(200, (int)upload["code"]!);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}$", (string)upload["data"]!);
+        Assert.Equal(Document, (string)extra["userData"]!["gameData"]!);
+        Assert.Equal((string)upload["data"]!, (string)extra["userData"]!["updateTime"]!);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"player\":")]
+    [InlineData("")]
+    public async Task Uploads_that_are_not_a_json_object_are_refused(string text)
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("bad" + Guid.NewGuid().ToString("N")[..8]);
+
+        var answer = await client.PostAsync("data/public/uploadData", new { userData = text }, token);
+
+        Assert.Equal(-1, (int)answer["code"]!);
+        Assert.Equal(UploadApi.MSG_NOT_A_DOCUMENT, (string)answer["msg"]!);
+    }
+
+    [Fact]
+    public async Task An_oversized_upload_is_refused_and_the_stored_copy_kept()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("bigsaver");
+        await client.PostAsync("data/public/uploadData", new { userData = Document }, token);
+        var huge = "{\"pad\":\"" + new string('x', server.Options.MaxDocumentBytes) + "\"}";
+
+        var answer = await client.PostAsync("data/public/uploadData", new { userData = huge }, token);
+        var (_, extra) = await client.LoginAsync("bigsaver", token: token);
+
+        Assert.Equal(-1, (int)answer["code"]!);
+        Assert.Equal(UploadApi.MSG_TOO_LARGE, (string)answer["msg"]!);
+        Assert.Equal(Document, (string)extra["userData"]!["gameData"]!);
+    }
+
+    [Fact]
+    public async Task The_last_few_versions_are_kept_and_one_can_be_restored()
+    {
+        using var client = server.Client();
+        var (token, uid) = await client.SignUpAsync("historian");
+        for (var i = 1; i <= 5; i++)
+            await client.PostAsync("data/public/uploadData", new { userData = "{\"player\":{\"maxLevel\":" + i + "}}" }, token);
+        var saves = server.Services.GetRequiredService<SaveStore>();
+
+        var history = await saves.HistoryAsync(long.Parse(uid, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(server.Options.SaveHistoryDepth, history.Count);
+        var oldest = history[^1];
+        Assert.True(await saves.RestoreAsync(long.Parse(uid, System.Globalization.CultureInfo.InvariantCulture), oldest.Id, 0));
+
+        var (_, extra) = await client.LoginAsync("historian", token: token);
+        Assert.Equal("""{"player":{"maxLevel":3}}""", (string)extra["userData"]!["gameData"]!);
+    }
+
+    [Fact]
+    public async Task Sqlite_runs_in_wal_mode()
+    {
+        var database = server.Services.GetRequiredService<Database>();
+        if (database.Dialect != SqlDialect.Sqlite)
+            return;
+        using var client = server.Client();
+        await client.GetAsync("health");
+
+        await using var connection = await database.OpenAsync();
+        Assert.Equal("wal", await connection.ExecuteScalarAsync<string>("PRAGMA journal_mode;"));
+    }
+}

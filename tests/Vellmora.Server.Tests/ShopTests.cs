@@ -1,0 +1,218 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Vellmora.Server.Shop;
+using Vellmora.Server.Store;
+
+namespace Vellmora.Server.Tests;
+
+public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactory>
+{
+    [Fact]
+    public async Task Categories_come_from_the_bundle_with_goods_and_store_payments()
+    {
+        using var client = server.Client();
+
+        var answer = await client.PostAsync("shop/shop/categories");
+
+        Assert.Equal(200, (int)answer["code"]!);
+        var categories = answer["data"]!.AsArray();
+        Assert.Equal(["金币", "钻石"], categories.Select(c => (string)c!["name"]!));
+        var gold = categories[0]!["goods"]![0]!;
+        Assert.Equal("Main", (string)gold["priceCurrency"]!);
+        Assert.Equal("CurrencyByTime", (string)gold["bundleType"]!);
+        Assert.Null(gold["payment"]);
+        var diamonds = categories[1]!["goods"]![0]!;
+        Assert.Equal("¥6", (string)diamonds["priceDesc"]!);
+        Assert.Equal(TestBundle.ProductId, (string)diamonds["payment"]![0]!["goodsId"]!);
+        Assert.Equal("RMB", (string)diamonds["payment"]![0]!["type"]!);
+        // Doubles keep their decimal point on the wire.
+        Assert.Contains("\"price\":6.0", answer.ToJsonString(), StringComparison.Ordinal);
+        Assert.Contains("\"bundleDetail\":{\"Main\":60.0}", answer.ToJsonString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Order_charge_receipt_and_delivery_move_the_order_once()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("buyer");
+
+        var order = await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token);
+        Assert.Equal(200, (int)order["code"]!);
+        Assert.Equal("Created", (string)order["data"]!["orderStatus"]!);
+        var orderId = (string)order["data"]!["orderId"]!;
+
+        var purchase = await Charge(client, token, orderId);
+        var paid = await client.PostAsync("shop/order/googleIAPPay", Receipt(purchase), token);
+        Assert.Equal(200, (int)paid["code"]!);
+        Assert.Equal("Main", (string)paid["data"]![0]!["type"]!);
+        Assert.Equal(60f, (float)paid["data"]![0]!["amount"]!);
+        Assert.Equal(TestBundle.RmbGoodsId, (int)paid["extra"]!["id"]!);
+
+        var pending = await client.PostAsync("shop/order/paidOrders", null, token);
+        Assert.Equal([orderId], pending["data"]!.AsArray().Select(o => (string)o!["orderId"]!));
+        Assert.Equal("Paid", (string)pending["data"]![0]!["orderStatus"]!);
+        Assert.Equal(TestBundle.RmbGoodsId, (int)pending["data"]![0]!["goods"]!["id"]!);
+
+        var delivered = await client.PostAsync("shop/order/deliver", new { uid = "0", orderId }, token);
+        var deliveredAgain = await client.PostAsync("shop/order/deliver", new { orderId }, token);
+        Assert.Equal(orderId, (string)delivered["data"]!);
+        Assert.Equal(200, (int)deliveredAgain["code"]!);
+        Assert.Empty((await client.PostAsync("shop/order/paidOrders", null, token))["data"]!.AsArray());
+
+        var lateReceipt = await client.PostAsync("shop/order/googleIAPPay", Receipt(purchase), token);
+        Assert.Equal(ShopApi.MSG_ALREADY_DELIVERED, (string)lateReceipt["msg"]!);
+        var rechargeDelivered = await client.PostAsync("sandbox/store/charge", new { orderId, productId = TestBundle.ProductId }, token);
+        Assert.Equal(SandboxStoreApi.MSG_NOT_CHARGEABLE, (string)rechargeDelivered["msg"]!);
+    }
+
+    [Fact]
+    public async Task The_same_receipt_twice_pays_once()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("twice");
+        var orderId = await NewOrder(client, token);
+        var purchase = await Charge(client, token, orderId);
+
+        var first = await client.PostAsync("shop/order/googleIAPPay", Receipt(purchase), token);
+        var paidAt = (await Orders().FindAsync(orderId))!.PaidAt;
+        var second = await client.PostAsync("shop/order/googleIAPPay", Receipt(purchase), token);
+
+        Assert.Equal(200, (int)first["code"]!);
+        Assert.Equal(200, (int)second["code"]!);
+        Assert.Equal(paidAt, (await Orders().FindAsync(orderId))!.PaidAt);
+        Assert.Single((await client.PostAsync("shop/order/paidOrders", null, token))["data"]!.AsArray());
+
+        // A second charge of a paid order is refused, and a different receipt for it does not pay it again.
+        var recharge = await client.PostAsync("sandbox/store/charge", new { orderId, productId = TestBundle.ProductId }, token);
+        Assert.Equal(SandboxStoreApi.MSG_NOT_CHARGEABLE, (string)recharge["msg"]!);
+        var signer = server.Services.GetRequiredService<ReceiptSigner>();
+        var otherReceipt = new { orderId, transactionId = "SBX.other", productId = TestBundle.ProductId, signature = signer.Sign(orderId, TestBundle.ProductId, "SBX.other"), pkg = "p" };
+        Assert.Equal(ShopApi.MSG_RECEIPT_USED, (string)(await client.PostAsync("shop/order/googleIAPPay", otherReceipt, token))["msg"]!);
+    }
+
+    [Theory]
+    [InlineData("forged-signature")]
+    [InlineData("other-transaction")]
+    [InlineData("other-product")]
+    public async Task A_receipt_that_does_not_match_is_refused(string fault)
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("forger" + fault.Length + Guid.NewGuid().ToString("N")[..6]);
+        var orderId = await NewOrder(client, token);
+        var purchase = await Charge(client, token, orderId);
+        var receipt = Receipt(purchase);
+        switch (fault)
+        {
+            case "forged-signature":
+                receipt["signature"] = "AAAA" + ((string)receipt["signature"]!)[4..];
+                break;
+            case "other-transaction":
+                receipt["transactionId"] = "SBX.123";
+                break;
+            default:
+                receipt["productId"] = "vellmora.other";
+                break;
+        }
+
+        var answer = await client.PostAsync("shop/order/googleIAPPay", receipt, token);
+
+        Assert.Equal(-1, (int)answer["code"]!);
+        Assert.Equal(fault == "other-product" ? ShopApi.MSG_WRONG_PRODUCT : ShopApi.MSG_BAD_RECEIPT, (string)answer["msg"]!);
+        Assert.Equal(nameof(OrderStatus.Created), (await Orders().FindAsync(orderId))!.Status);
+    }
+
+    [Fact]
+    public async Task Another_accounts_order_can_be_neither_charged_paid_nor_delivered()
+    {
+        using var client = server.Client();
+        var (owner, _) = await client.SignUpAsync("owner");
+        var (intruder, _) = await client.SignUpAsync("intruder");
+        var orderId = await NewOrder(client, owner);
+        var purchase = await Charge(client, owner, orderId);
+
+        var charge = await client.PostAsync("sandbox/store/charge", new { orderId, productId = TestBundle.ProductId }, intruder);
+        var pay = await client.PostAsync("shop/order/googleIAPPay", Receipt(purchase), intruder);
+        await client.PostAsync("shop/order/googleIAPPay", Receipt(purchase), owner);
+        var deliver = await client.PostAsync("shop/order/deliver", new { orderId }, intruder);
+
+        Assert.Equal(ShopApi.MSG_NO_ORDER, (string)charge["msg"]!);
+        Assert.Equal(ShopApi.MSG_NO_ORDER, (string)pay["msg"]!);
+        Assert.Equal("", (string)deliver["data"]!);
+        Assert.Equal(nameof(OrderStatus.Paid), (await Orders().FindAsync(orderId))!.Status);
+    }
+
+    [Fact]
+    public async Task A_report_of_several_orders_delivers_the_paid_ones_and_ignores_the_rest()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("reporter");
+        var first = await PaidOrder(client, token);
+        var second = await PaidOrder(client, token);
+        var unpaid = await NewOrder(client, token);
+
+        var answer = await client.PostAsync("shop/order/deliver", new { orderId = $"{first},{second},{unpaid},VMunknown" }, token);
+
+        Assert.Equal(200, (int)answer["code"]!);
+        Assert.Equal($"{first},{second}", (string)answer["data"]!);
+        Assert.Equal(nameof(OrderStatus.Created), (await Orders().FindAsync(unpaid))!.Status);
+    }
+
+    [Theory]
+    [InlineData(TestBundle.DiamondGoodsId, ShopApi.MSG_NOT_FOR_MONEY)]
+    [InlineData(TestBundle.RmbWithoutPaymentId, ShopApi.MSG_NO_PAYMENT)]
+    [InlineData(999, ShopApi.MSG_NO_GOODS)]
+    public async Task Only_real_money_goods_with_a_store_product_get_an_order(int goodsId, string message)
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("picky" + goodsId);
+
+        var answer = await client.PostAsync("shop/public/buyGoods", Buy(goodsId), token);
+
+        Assert.Equal(-1, (int)answer["code"]!);
+        Assert.Equal(message, (string)answer["msg"]!);
+    }
+
+    [Fact]
+    public async Task Without_a_bundle_the_shop_says_it_is_closed()
+    {
+        using var factory = server.With(o => o.Shop.ConfigBundle = "");
+        using var client = new GameClient(factory.CreateClient());
+
+        var answer = await client.PostAsync("shop/shop/categories");
+
+        Assert.Equal(-1, (int)answer["code"]!);
+        Assert.Equal(ShopApi.MSG_SHOP_CLOSED, (string)answer["msg"]!);
+    }
+
+    private static object Buy(int goodsId) => new { uid = "1", goodsId, priceCurrency = "RMB", channelName = "GooglePay" };
+
+    private static JsonObject Receipt(JsonNode purchase) => new()
+    {
+        ["uid"] = "1",
+        ["orderId"] = (string)purchase["orderId"]!,
+        ["transactionId"] = (string)purchase["transactionId"]!,
+        ["productId"] = (string)purchase["productId"]!,
+        ["signature"] = (string)purchase["purchaseToken"]!,
+        ["pkg"] = "com.vellmora.game",
+    };
+
+    private static async Task<string> NewOrder(GameClient client, string token) =>
+        (string)(await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token))["data"]!["orderId"]!;
+
+    private static async Task<JsonNode> Charge(GameClient client, string token, string orderId)
+    {
+        var answer = await client.PostAsync("sandbox/store/charge", new { orderId, productId = TestBundle.ProductId }, token);
+        Assert.Equal(200, (int)answer["code"]!);
+        return answer["data"]!;
+    }
+
+    private static async Task<string> PaidOrder(GameClient client, string token)
+    {
+        var orderId = await NewOrder(client, token);
+        var paid = await client.PostAsync("shop/order/googleIAPPay", Receipt(await Charge(client, token, orderId)), token);
+        Assert.Equal(200, (int)paid["code"]!);
+        return orderId;
+    }
+
+    private OrderStore Orders() => server.Services.GetRequiredService<OrderStore>();
+}
