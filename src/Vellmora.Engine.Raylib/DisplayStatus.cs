@@ -9,6 +9,9 @@ public enum DisplayStatus
     /// <summary>Neither DISPLAY nor WAYLAND_DISPLAY is set.</summary>
     None,
 
+    /// <summary>DISPLAY is set, but no X server accepts a connection there (stale value, refused authorisation, no Xlib).</summary>
+    Unreachable,
+
     /// <summary>Only WAYLAND_DISPLAY is set; the bundled window library speaks X11 only (XWayland sets DISPLAY).</summary>
     WaylandOnly,
 }

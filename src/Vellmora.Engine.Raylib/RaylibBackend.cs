@@ -99,11 +99,13 @@ public sealed class RaylibBackend : IGameBackend
         {
             loop.BeforeFrame(WindowShouldClose());
 
-            var nowPaused = IsWindowMinimized() || (_options.PauseOnFocusLoss && !IsWindowFocused());
+            var minimised = IsWindowMinimized();
+            var nowPaused = minimised || (_options.PauseOnFocusLoss && !IsWindowFocused());
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 host.SetApplicationPaused(paused);
+                _options.LogInfo(!paused ? "application resumed" : minimised ? "application paused: window minimised" : "application paused: window lost focus");
             }
 
             var window = new Vector2(GetScreenWidth(), GetScreenHeight());
