@@ -1,1 +1,4 @@
-﻿Console.WriteLine("Hello, World!");
+using Vellmora.Desktop;
+using Vellmora.Engine.Raylib;
+
+return DesktopApp.Run(args, DisplayProbe.Probe, Console.Out, Console.Error);

@@ -1,0 +1,119 @@
+using Core.Log;
+using Vellmora.Engine;
+using Vellmora.Engine.Raylib;
+
+namespace Vellmora.Desktop;
+
+/// <summary>The desktop entry point: reads the command line, sets up logging, picks a backend and runs the game.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+    public const int ExitUsage = 64;
+
+    /// <summary>Runs the app; the display probe is a parameter so tests can run without touching the environment.</summary>
+    public static int Run(IReadOnlyList<string> args, Func<DisplayStatus> probeDisplay, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(probeDisplay);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (!DesktopOptions.TryParse(args, out var options, out var problem))
+        {
+            error.WriteLine(problem);
+            error.WriteLine(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        // Checked before anything else touches the window library, which would take the process down.
+        if (!options.Headless && probeDisplay() is var display && display != DisplayStatus.Available)
+        {
+            error.WriteLine(DisplayProbe.Explain(display));
+            return ExitNoDisplay;
+        }
+        if (DataFolder(options) is not { } dataFolder)
+        {
+            error.WriteLine("The user data folder could not be determined; pass --data-dir PATH.");
+            return ExitFailure;
+        }
+
+        LogBackend.UseFolder(Path.Combine(dataFolder, "logs"));
+        using var stop = new CancellationTokenSource();
+        void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+        {
+            // Ctrl+C ends the loop like the close button, so quit notices go out and the log is flushed.
+            e.Cancel = true;
+            stop.Cancel();
+        }
+        Console.CancelKeyPress += OnCancelKey;
+        try
+        {
+            PlatformLog.Info($"Vellmora starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
+            return RunGame(options, error, stop.Token);
+        }
+        catch (Exception ex)
+        {
+            PlatformLog.Error($"Vellmora stopped on an error: {ex}");
+            return ExitFailure;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancelKey;
+            LogBackend.Flush();
+        }
+    }
+
+    /// <summary>--data-dir, else the platform's per-user application data folder plus "Vellmora"; null when there is none.</summary>
+    public static string? DataFolder(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.DataDir is { } given) return Path.GetFullPath(given);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return local.Length == 0 ? null : Path.Combine(local, "Vellmora");
+    }
+
+    private static int RunGame(DesktopOptions options, TextWriter error, CancellationToken stop)
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
+        });
+        BootScene.Register(host);
+        host.LoadScene(BootScene.Name);
+
+        int frames;
+        if (options.Headless)
+        {
+            var headless = new HeadlessBackend { FrameLimit = options.Frames };
+            headless.Run(host, stop);
+            frames = headless.FramesRun;
+        }
+        else
+        {
+            var window = new RaylibBackend(new RaylibBackendOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                LogInfo = message => PlatformLog.Info(message),
+                LogWarning = message => PlatformLog.Warning(message),
+            });
+            window.Run(host, stop);
+            frames = window.FramesRun;
+            if (options.ScreenshotPath is { } path && !window.ScreenshotSaved)
+            {
+                error.WriteLine($"The screenshot could not be written to {Path.GetFullPath(path)}.");
+                return ExitFailure;
+            }
+        }
+        PlatformLog.Info($"Vellmora stopped after {frames} frames");
+        if (host.ErrorCount == 0) return ExitOk;
+        PlatformLog.Error($"{host.ErrorCount} errors were reported during the run");
+        return ExitFailure;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Vellmora.Engine.Raylib;
+
+/// <summary>Moves this frame's Raylib input into the host's queue, pointer positions mapped to the canvas.</summary>
+internal sealed class InputPump
+{
+    private Vector2 _lastPointer = new(float.NaN);
+
+    /// <param name="input">The host's input queue.</param>
+    /// <param name="box">Where the canvas sits in the window this frame.</param>
+    /// <param name="cursorScale">Cursor units to drawing units (differs from 1 on some high-DPI set-ups).</param>
+    public void Pump(InputState input, Letterbox box, float cursorScale)
+    {
+        var pointer = box.WindowToCanvas(GetMousePosition() * cursorScale);
+        if (pointer != _lastPointer)
+        {
+            input.QueuePointerMove(pointer);
+            _lastPointer = pointer;
+        }
+        if (IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(pointer);
+        if (IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(pointer);
+
+        var wheel = GetMouseWheelMove();
+        if (wheel != 0) input.QueueWheel(wheel);
+
+        foreach (var (raylibKey, key) in KeyMap.Keys)
+        {
+            // Repeats count as presses so a held Backspace keeps deleting in text fields.
+            if (IsKeyPressed(raylibKey) || IsKeyPressedRepeat(raylibKey)) input.QueueKeyDown(key);
+            if (IsKeyReleased(raylibKey)) input.QueueKeyUp(key);
+        }
+
+        for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
+        {
+            if (codepoint is < 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF)) continue;
+            foreach (var c in char.ConvertFromUtf32(codepoint)) input.QueueChar(c);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Vellmora.Engine.Raylib;
+
+/// <summary>
+/// The windowed backend: a resizable, high-DPI aware portrait window showing the host's canvas letterboxed,
+/// with pointer and keys fed to the host, minimise as application pause and the close button as quit.
+/// </summary>
+public sealed class RaylibBackend : IGameBackend
+{
+    /// <summary>The frame target; vsync is requested too.</summary>
+    public const int TargetFps = 60;
+
+    // A frame longer than this (a window drag, a breakpoint) is stepped as this long, so timers do not leap.
+    private const float MaxFrameSeconds = 0.25f;
+
+    private readonly RaylibBackendOptions _options;
+
+    public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when the screenshot asked for in the options was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Size of the window's drawing area at the last frame, in screen units.</summary>
+    public Vector2 LastWindowSize { get; private set; }
+
+    public void Run(GameHost host, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var display = DisplayProbe.Probe();
+        if (display != DisplayStatus.Available) throw new InvalidOperationException(DisplayProbe.Explain(display));
+        var loop = new LoopControl(host, _options.FrameLimit, cancellationToken);
+        FramesRun = 0;
+        ScreenshotSaved = false;
+
+        OpenWindow();
+        try
+        {
+            using var renderer = new DrawListRenderer(
+                TextFont.Load(FontLocator.Find(_options.FontPath, _options.LogWarning), _options.LogInfo, _options.LogWarning),
+                new TextureCache(_options.AssetRoot, _options.LogWarning));
+            RunLoop(host, loop, renderer);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        if (_options.RunWhileMinimized) flags |= ConfigFlags.AlwaysRunWindow;
+        SetConfigFlags(flags);
+        var (width, height) = RequestedSize();
+        InitWindow(width, height, _options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be created; see raylib's messages above.");
+
+        // Escape is the game's back key, not a way to close the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+        SetTargetFPS(TargetFps);
+        if (_options.Width is null && _options.Height is null) FitToMonitor();
+    }
+
+    private (int Width, int Height) RequestedSize() => (_options.Width, _options.Height) switch
+    {
+        ({ } w, { } h) => (w, h),
+        ({ } w, null) => (w, w * 16 / 9),
+        (null, { } h) => (h * 9 / 16, h),
+        _ => (WindowSizing.DefaultWidth, WindowSizing.DefaultHeight),
+    };
+
+    // The monitor can only be asked once the window library is up, so the default window is resized after opening.
+    private static void FitToMonitor()
+    {
+        var monitor = GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        var (width, height) = WindowSizing.FitDefault(monitorWidth, monitorHeight);
+        if (width == GetScreenWidth() && height == GetScreenHeight()) return;
+        SetWindowSize(width, height);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
+    {
+        var input = new InputPump();
+        var paused = false;
+        var done = false;
+        while (!done)
+        {
+            loop.BeforeFrame(WindowShouldClose());
+
+            var minimised = IsWindowMinimized();
+            var nowPaused = minimised || (_options.PauseOnFocusLoss && !IsWindowFocused());
+            if (nowPaused != paused)
+            {
+                paused = nowPaused;
+                host.SetApplicationPaused(paused);
+                _options.LogInfo(!paused ? "application resumed" : minimised ? "application paused: window minimised" : "application paused: window lost focus");
+            }
+
+            var window = new Vector2(GetScreenWidth(), GetScreenHeight());
+            LastWindowSize = window;
+            var box = Letterbox.Fit(window, host.CanvasSize);
+            input.Pump(host.Input, box, CursorScale());
+            host.Step(MathF.Min(GetFrameTime(), MaxFrameSeconds));
+
+            BeginDrawing();
+            ClearBackground(RlColor.Black);
+            renderer.Draw(host.DrawList, box);
+            var last = host.QuitRequested;
+            if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+            EndDrawing();
+            done = loop.AfterFrame();
+            FramesRun = loop.Frames;
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        ScreenshotSaved = RaylibScreenshot.Save(path);
+        if (ScreenshotSaved) _options.LogInfo($"screenshot saved to {Path.GetFullPath(path)}");
+        else _options.LogWarning($"screenshot could not be written to {Path.GetFullPath(path)}");
+    }
+
+    // With high DPI on Windows and X11 the cursor reports framebuffer pixels while drawing uses screen units;
+    // on macOS both are points already.
+    private static float CursorScale()
+    {
+        if (OperatingSystem.IsMacOS()) return 1f;
+        var render = GetRenderWidth();
+        return render > 0 ? GetScreenWidth() / (float)render : 1f;
+    }
+}

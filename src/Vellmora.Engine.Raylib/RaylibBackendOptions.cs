@@ -1,0 +1,34 @@
+namespace Vellmora.Engine.Raylib;
+
+/// <summary>How the window backend opens its window and runs.</summary>
+public sealed class RaylibBackendOptions
+{
+    public string Title { get; init; } = "Vellmora";
+
+    /// <summary>Window width in screen units; null (with <see cref="Height"/>) picks a portrait size that fits the monitor.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>Stop after this many frames (the last carries the quit notices); null runs until the window closes.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>Where to save the last frame as an image, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A single-face TTF/OTF to draw text with; null looks for a system font.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Folder sprite texture names are relative to.</summary>
+    public string AssetRoot { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>Also pause the application while the window is unfocused, not only while it is minimised.</summary>
+    public bool PauseOnFocusLoss { get; init; }
+
+    /// <summary>Keep stepping while minimised; false lets raylib block until the window is restored.</summary>
+    public bool RunWhileMinimized { get; init; } = true;
+
+    public Action<string> LogInfo { get; init; } = Console.Out.WriteLine;
+
+    public Action<string> LogWarning { get; init; } = Console.Error.WriteLine;
+}

@@ -1,0 +1,59 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Vellmora.Engine.Raylib;
+
+/// <summary>Textures loaded on first use, keyed by full file path; a missing file is reported once, then skipped.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _byPath = new(StringComparer.Ordinal);
+    private readonly string _root;
+    private readonly Action<string> _warn;
+
+    public TextureCache(string root, Action<string> warn)
+    {
+        _root = Path.GetFullPath(root);
+        _warn = warn;
+    }
+
+    public int Count => _byPath.Count;
+
+    /// <summary>The texture for <paramref name="name"/>, a path relative to the asset root (or absolute).</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        var path = Path.GetFullPath(Path.Combine(_root, name));
+        if (!_byPath.TryGetValue(path, out var cached))
+        {
+            cached = Load(path);
+            _byPath[path] = cached;
+        }
+        texture = cached.GetValueOrDefault();
+        return cached.HasValue;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _byPath.Values)
+        {
+            if (texture is { } t) UnloadTexture(t);
+        }
+        _byPath.Clear();
+    }
+
+    private Texture2D? Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            _warn($"texture '{path}' not found; sprites using it are not drawn");
+            return null;
+        }
+        var texture = LoadTexture(path);
+        if (!IsTextureValid(texture))
+        {
+            _warn($"texture '{path}' could not be loaded; sprites using it are not drawn");
+            return null;
+        }
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+}
