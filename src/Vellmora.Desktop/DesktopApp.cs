@@ -83,7 +83,7 @@ public static class DesktopApp
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
         BootScene.Register(host);
-        host.LoadScene(BootScene.Name);
+        host.LoadSceneNow(BootScene.Name);
 
         int frames;
         if (options.Headless)

@@ -89,6 +89,14 @@ public sealed class GameHost
         _pendingScene = name;
     }
 
+    /// <summary>Switches scene at once; only between frames (the first scene, before the loop starts).</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        _pendingScene = null;
+        SwitchScene(name);
+    }
+
     /// <summary>The scene switch waiting for the end of the frame, if any.</summary>
     public string? PendingScene => _pendingScene;
 

@@ -52,7 +52,7 @@ public sealed class Node
 
     public Vector2 LocalScale { get; set; } = Vector2.One;
 
-    /// <summary>Rotation in degrees, counter-clockwise.</summary>
+    /// <summary>Rotation in degrees; positive turns clockwise on the y-down canvas.</summary>
     public float LocalRotation { get; set; }
 
     /// <summary>Position in the scene's space.</summary>
