@@ -59,7 +59,8 @@ public static class Ui
     {
         var check = Image("Checkmark", color: AccentColor).Stretch(12);
         var background = Image("Background", color: ControlColor).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(60, 60).Child(check);
-        var text = Text("Label", label, fontSize, alignment: TextAnchor.MiddleLeft).Stretch();
+        // The label catches taps too, so the whole row switches.
+        var text = Text("Label", label, fontSize, alignment: TextAnchor.MiddleLeft).Stretch().With<Text>(t => t.RaycastTarget = true);
         text.Rect.SizeDelta = new Vector2(-80, 0);
         text.Rect.AnchoredPosition = new Vector2(40, 0);
         var b = new UiBuilder(name).Size(360, 70).Child(background).Child(text);
