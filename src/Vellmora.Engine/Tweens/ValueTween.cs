@@ -35,5 +35,8 @@ public sealed class ValueTween<T> : Tween
         _to = _adjustEnd is null ? _end : _adjustEnd(_from, _end);
     }
 
-    protected override void Apply(float eased, int incrementalLoop) => _setter(_lerp(_from, _to, incrementalLoop + eased));
+    // The ends are set exactly, so code that compares a tweened value with its target sees them equal.
+    protected override void Apply(float eased, int incrementalLoop) => _setter(incrementalLoop == 0 && eased == 1f ? _to
+        : incrementalLoop == 0 && eased == 0f ? _from
+        : _lerp(_from, _to, incrementalLoop + eased));
 }
