@@ -22,7 +22,7 @@ public sealed class Sequence : Tween
         return Place(_length, tween);
     }
 
-    /// <summary>Adds <paramref name="tween"/> at the start of the last appended (or joined) tween.</summary>
+    /// <summary>Adds <paramref name="tween"/> at the start of the last tween, interval or callback appended.</summary>
     public Sequence Join(Tween tween) => Place(_lastStart, tween);
 
     /// <summary>Adds <paramref name="tween"/> at <paramref name="time"/> seconds from the sequence's start.</summary>
@@ -30,12 +30,17 @@ public sealed class Sequence : Tween
 
     public Sequence AppendInterval(float seconds)
     {
+        _lastStart = _length;
         _length += Math.Max(0, seconds);
         Duration = (float)_length;
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => InsertCallback((float)_length, callback);
+    public Sequence AppendCallback(Action callback)
+    {
+        _lastStart = _length;
+        return InsertCallback((float)_length, callback);
+    }
 
     public Sequence InsertCallback(float time, Action callback)
     {

@@ -11,6 +11,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Sorting order of the open list: above every dialog.</summary>
     public const int ListSortingOrder = 30000;
 
+    private const float LabelInset = 16;
+
     private UiEvent<int> _onValueChanged = new();
     private List<DropdownOption> _options = [];
     private Node? _list;
@@ -71,7 +73,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             var index = i;
             var item = Ui.Button("Item " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + _options[i].Text, _options[i].Text, fontSize)
                 .StretchTop(rowHeight).At(0, rowHeight * i);
-            item.Node.Find("Text")!.GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
+            var label = item.Get<Text>();
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.RectTransform.SizeDelta = new Vector2(-2 * LabelInset, 0);
             if (i == _value) item.Node.GetComponent<Image>()!.Color = new Color(200, 215, 245);
             item.Node.GetComponent<Button>()!.OnClick.AddListener(() => Choose(index));
             items.Child(item);
