@@ -59,6 +59,8 @@ public sealed class Sequence : Tween
         Duration = (float)_length;
     }
 
+    internal override bool Involves(object target) => base.Involves(target) || _items.Exists(i => i.Tween.Involves(target));
+
     protected override void Startup() { }
 
     protected override void Apply(float eased, int incrementalLoop)

@@ -243,6 +243,10 @@ public abstract class Tween
 
     internal bool HasStarted => _started;
 
+    /// <summary>Whether this tween changes <paramref name="target"/> (a node's own tweens include its components').</summary>
+    internal virtual bool Involves(object target) =>
+        ReferenceEquals(Target, target) || (target is Node node && Target is Component c && c.NodeOrNull == node);
+
     /// <summary>Reads the start values.</summary>
     protected abstract void Startup();
 

@@ -56,7 +56,10 @@ public sealed class TweenSystem : IFrameSystem
         Array.Clear(_snapshot, 0, count);
     }
 
-    /// <summary>Completes every tween of <paramref name="target"/> (a node's includes those of its components); returns how many.</summary>
+    /// <summary>
+    /// Completes every tween of <paramref name="target"/>, counting those of a node's components and the sequences
+    /// that hold any of them; returns how many.
+    /// </summary>
     public int Complete(object target) => ForTarget(target, t => t.Complete());
 
     /// <summary>Kills every tween of <paramref name="target"/>, completing them first when asked; returns how many.</summary>
@@ -87,6 +90,5 @@ public sealed class TweenSystem : IFrameSystem
         return n;
     }
 
-    private static bool Matches(Tween tween, object target) =>
-        ReferenceEquals(tween.Target, target) || (target is Node node && tween.Target is Component c && c.NodeOrNull == node);
+    private static bool Matches(Tween tween, object target) => tween.Involves(target);
 }

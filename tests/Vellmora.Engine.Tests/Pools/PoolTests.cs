@@ -105,12 +105,13 @@ public class PoolTests
         var node = pool.Spawn(template, Vector2.Zero);
         var finished = false;
         node.TweenLocalMoveY(-250, 1.3f).OnComplete(() => finished = true);
+        Tweens.Sequence().Append(node.TweenScale(3f, 0.5f)).Append(node.TweenScale(1.5f, 1f)).OnComplete(() => finished = true);
         host.RunFrames(10);
         pool.Despawn(node);
         var again = pool.Spawn(template, Vector2.Zero);
         host.RunFrames(100);
         Assert.Same(node, again);
-        Assert.Equal(Vector2.Zero, again.LocalPosition);
+        Assert.Equal((Vector2.Zero, new Vector2(2, 2)), (again.LocalPosition, again.LocalScale));
         Assert.False(finished);
     }
 
