@@ -1,10 +1,12 @@
 using System.Numerics;
+using Vellmora.Engine.Tweening;
 
 namespace Vellmora.Engine.UI;
 
 /// <summary>
 /// A long list over a <see cref="ScrollRect"/> where only the visible cells exist: cells that scroll out of view
 /// are deactivated and handed out again for the records that scroll in. Sizes come from the data source.
+/// With <see cref="Snapping"/>, the cell nearest the snap position is pulled onto it once a drag has slowed down.
 /// </summary>
 public sealed class RecyclingScroller : Component
 {
@@ -14,6 +16,9 @@ public sealed class RecyclingScroller : Component
     private float[] _offsets = [];
     private float[] _sizes = [];
     private int _count;
+    private int _focused = -1;
+    private bool _needsSnap;
+    private Tween? _scrollTween;
 
     /// <summary>Runs after the scroll view has moved its content this frame.</summary>
     public override int Priority => 10;
@@ -28,6 +33,24 @@ public sealed class RecyclingScroller : Component
 
     /// <summary>Extra length beyond each edge of the view where cells are kept, so fast scrolling shows no gaps.</summary>
     public float LookAhead { get; set; } = 100;
+
+    /// <summary>Pull the nearest cell onto <see cref="SnapPosition"/> when the list comes to rest after a drag.</summary>
+    public bool Snapping { get; set; }
+
+    /// <summary>Where in the view cells snap to, as a fraction of its length (0.5 is the middle).</summary>
+    public float SnapPosition { get; set; } = 0.5f;
+
+    /// <summary>Speed (units per second) below which a released list snaps.</summary>
+    public float SnapSpeed { get; set; } = 300f;
+
+    /// <summary>Seconds a snap or a <see cref="ScrollTo"/> takes (real time).</summary>
+    public float SnapSeconds { get; set; } = 0.25f;
+
+    /// <summary>The record whose cell is nearest the snap position; -1 without records.</summary>
+    public int FocusedIndex => _focused;
+
+    /// <summary>Raised with the record index whenever another cell comes nearest the snap position.</summary>
+    public event Action<int>? FocusedChanged;
 
     public ScrollRect ScrollRect => Node.GetComponent<ScrollRect>() ?? throw new InvalidOperationException($"'{Node.Name}' has no scroll view");
 
@@ -88,7 +111,46 @@ public sealed class RecyclingScroller : Component
         Fill();
     }
 
-    protected override void LateUpdate() => Fill();
+    /// <summary>Scrolls so that record <paramref name="index"/> sits at the snap position (within the content's ends).</summary>
+    public void ScrollTo(int index, float seconds = -1)
+    {
+        if (index < 0 || index >= _count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such record");
+        _scrollTween?.Kill();
+        _needsSnap = false;
+        var target = Math.Clamp(_offsets[index] + _sizes[index] / 2 - SnapPosition * ViewLength(), 0, MathF.Max(0, ContentLength() - ViewLength()));
+        var duration = seconds < 0 ? SnapSeconds : seconds;
+        ScrollRect.StopMovement();
+        if (duration <= 0)
+        {
+            SetScrolled(target);
+            Fill();
+            return;
+        }
+        _scrollTween = Tweens.Virtual(Scrolled(), target, duration, SetScrolled, this, Host).SetUpdate(realTime: true).SetEase(Ease.OutQuad);
+    }
+
+    protected override void LateUpdate()
+    {
+        var scroll = ScrollRect;
+        if (scroll.IsDragging)
+        {
+            _scrollTween?.Kill();
+            _needsSnap = Snapping;
+        }
+        else if (_scrollTween is { IsActive: true })
+        {
+            scroll.StopMovement();
+        }
+        else if (_needsSnap && MathF.Abs(Axis.Get(scroll.Velocity, AxisIndex)) < SnapSpeed && _count > 0)
+        {
+            ScrollTo(NearestToSnap());
+        }
+        Fill();
+        var focused = _count == 0 ? -1 : NearestToSnap();
+        if (focused == _focused) return;
+        _focused = focused;
+        FocusedChanged?.Invoke(focused);
+    }
 
     protected override void OnCloned(Component template, CloneMap map)
     {
@@ -98,22 +160,59 @@ public sealed class RecyclingScroller : Component
         _offsets = [];
         _sizes = [];
         _count = 0;
+        _focused = -1;
+        _scrollTween = null;
     }
 
     private int AxisIndex => ScrollRect.Vertical ? 1 : 0;
 
+    private RectTransform ViewRect => ScrollRect.Viewport ?? Node.GetComponent<RectTransform>()!;
+
+    private float ViewLength() => Axis.Get(ViewRect.Size, AxisIndex);
+
+    private float ContentLength() => _count == 0 ? 0 : _offsets[^1] + _sizes[^1] + EdgePadding;
+
+    // How far the content's start edge lies before the view's, in the view's space.
+    private float Scrolled()
+    {
+        var view = ViewRect;
+        var start = view.WorldToLocal(ScrollRect.Content!.GetWorldCorners()[0]);
+        return AxisIndex == 1 ? view.Rect.Y - start.Y : view.Rect.X - start.X;
+    }
+
+    private void SetScrolled(float scrolled)
+    {
+        var content = ScrollRect.Content!;
+        var axis = AxisIndex;
+        var position = content.AnchoredPosition;
+        content.AnchoredPosition = Axis.With(position, axis, Axis.Get(position, axis) + Scrolled() - scrolled);
+    }
+
+    private int NearestToSnap()
+    {
+        var at = Scrolled() + SnapPosition * ViewLength();
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = Math.Max(0, FirstEndingAfter(at) - 1); i < _count; i++)
+        {
+            var d = MathF.Abs(_offsets[i] + _sizes[i] / 2 - at);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+            else if (_offsets[i] > at) break;
+        }
+        return best;
+    }
+
     private void Fill()
     {
         if (DataSource is null || _count == 0) return;
-        var scroll = ScrollRect;
-        if (scroll.Content is not { } content) return;
-        var viewRect = scroll.Viewport ?? Node.GetComponent<RectTransform>()!;
-        var view = viewRect.Rect;
+        if (ScrollRect.Content is null) return;
         var axis = AxisIndex;
-        var viewLength = axis == 1 ? view.Height : view.Width;
-        // How far the content's start edge lies before the view's, in the view's space.
-        var contentStart = viewRect.WorldToLocal(content.GetWorldCorners()[0]);
-        var scrolled = axis == 1 ? view.Y - contentStart.Y : view.X - contentStart.X;
+        var viewLength = ViewLength();
+        var scrolled = Scrolled();
         var from = scrolled - LookAhead;
         var to = scrolled + viewLength + LookAhead;
         var first = FirstEndingAfter(from);

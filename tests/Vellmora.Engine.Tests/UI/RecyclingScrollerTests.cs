@@ -60,4 +60,50 @@ public class RecyclingScrollerTests
         Assert.Equal(0, canvas.Get<RectTransform>("TaskAdapterView/Viewport/Content").AnchoredPosition.Y, 1);
         Assert.Contains(0, scroller.ActiveCells.Keys);
     }
+
+    private sealed class Levels(Node template, int count) : IScrollerDataSource
+    {
+        public int GetNumberOfCells(RecyclingScroller scroller) => count;
+
+        public float GetCellViewSize(RecyclingScroller scroller, int dataIndex) => 200;
+
+        public Node GetCellView(RecyclingScroller scroller, int dataIndex, int cellIndex)
+        {
+            var cell = scroller.GetCellView(template);
+            cell.Get<Text>("LevelText").Value = dataIndex.ToString(CultureInfo.InvariantCulture);
+            return cell;
+        }
+    }
+
+    [Fact]
+    public void A_snapping_strip_pulls_the_nearest_item_to_its_centre_and_reports_the_focused_item()
+    {
+        var host = UiFixture.NewHost();
+        var template = Ui.Image("LevelItemView").Child(Ui.Text("LevelText", "").Stretch()).Build();
+        var view = Ui.ScrollView("LevelAdapterView", vertical: false).Size(1000, 200).With<RecyclingScroller>(s => s.Snapping = true);
+        var canvas = host.Show(Ui.Canvas("UICanvas").Child(view));
+        var strip = canvas.Get<RecyclingScroller>("LevelAdapterView");
+        var focused = new List<int>();
+        strip.FocusedChanged += focused.Add;
+        strip.DataSource = new Levels(template, 52);
+        strip.ReloadData();
+        host.Step(UiFixture.Frame);
+        var content = canvas.Get<RectTransform>("LevelAdapterView/Viewport/Content");
+        float CentreOf(int index) => content.GetWorldCorners()[0].X + index * 200 + 100;
+
+        strip.ScrollTo(10, seconds: 0);
+        host.Step(UiFixture.Frame);
+        Assert.Equal(540f, CentreOf(10), 1); // the view spans x 40..1040
+        Assert.Equal(10, strip.FocusedIndex);
+
+        host.Drag(new Vector2(540, 960), new Vector2(540 - 330, 960), frames: 30); // slow: little speed left
+        host.RunSeconds(1);
+        Assert.Equal(12, strip.FocusedIndex);
+        Assert.Equal(540f, CentreOf(12), 1);
+        Assert.Equal([2, 10, 11, 12], focused.Where((f, i) => i == 0 || f != focused[i - 1]));
+
+        strip.ScrollTo(51); // the last item cannot pass the content's end
+        host.RunSeconds(0.5);
+        Assert.Equal(1040f, content.GetWorldCorners()[1].X, 1);
+    }
 }
