@@ -81,6 +81,26 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Layout_elements_set_preferred_and_flexible_sizes_and_can_leave_the_layout()
+    {
+        var host = UiFixture.NewHost();
+        var row = Ui.Node("Row").Anchor(0, 0).Pivot(0, 0).Size(600, 100).Row(spacing: 10)
+            .With<HorizontalLayoutGroup>(g => g.ChildControlWidth = true)
+            .Children(
+                Ui.Node("Icon").With<LayoutElement>(e => e.PreferredWidth = 100),
+                Ui.Node("Name").With<LayoutElement>(e => { e.PreferredWidth = 50; e.FlexibleWidth = 1; }),
+                Ui.Node("Badge").Size(80, 80).At(500, 0).With<LayoutElement>(e => e.IgnoreLayout = true),
+                Ui.Node("Count").With<LayoutElement>(e => e.PreferredWidth = 120));
+        var canvas = host.Show(Ui.Canvas("UICanvas").Child(row));
+
+        // 600 - 100 - 120 - 2 x 10 spacing leaves 360 for the flexible name.
+        Assert.Equal((0f, 100f), (Bounds(canvas, "Row/Icon").X, Bounds(canvas, "Row/Icon").Width));
+        Assert.Equal((110f, 360f), (Bounds(canvas, "Row/Name").X, Bounds(canvas, "Row/Name").Width));
+        Assert.Equal((480f, 120f), (Bounds(canvas, "Row/Count").X, Bounds(canvas, "Row/Count").Width));
+        Assert.Equal(new RectF(760, 10, 80, 80), Bounds(canvas, "Row/Badge")); // stays where its anchors put it
+    }
+
+    [Fact]
     public void A_name_row_sized_to_its_text_is_rebuilt_at_once_when_the_text_changes()
     {
         var host = UiFixture.NewHost();

@@ -101,4 +101,20 @@ public class ScrollAndDrawTests
         Assert.Equal((100, "Icons/Gold", 0.3f, FillMethod.Radial360), (fill.Color.A, fill.Texture, fill.FillAmount, fill.FillMethod));
         Assert.Equal(Canvas.DefaultSortingLayer, fill.Layer);
     }
+
+    [Theory]
+    [InlineData(0.5f, 860f)]
+    [InlineData(0f, 760f)]
+    [InlineData(1f, 960f)]
+    public void A_sprite_keeping_its_aspect_shrinks_inside_its_rectangle_on_the_side_of_its_pivot(float pivot, float y)
+    {
+        var host = UiFixture.NewHost();
+        // The rectangle is 400x400 at (340, 760) whatever the pivot; a 2:1 sprite is drawn 400x200 inside it.
+        host.Show(Ui.Canvas("UICanvas").Child(Ui.Image("Icon", "Icons/Hero/1001").Size(400, 400).Pivot(pivot, pivot)
+            .At(400 * (pivot - 0.5f), 400 * (pivot - 0.5f))
+            .With<Image>(i => { i.PreserveAspect = true; i.SpriteSize = new Vector2(128, 64); })));
+
+        var sprite = Assert.Single(host.DrawList.Commands, c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(new RectF(340, y, 400, 200), sprite.Bounds);
+    }
 }
