@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Vellmora.Engine.UI;
+
+/// <summary>A sprite (or a plain colour when it has none) stretched over the node's rectangle, optionally partly filled.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    /// <summary>Name of the sprite in the asset catalogue; null draws a plain rectangle of <see cref="Graphic.Color"/>.</summary>
+    public string? Sprite { get; set; }
+
+    /// <summary>Pixel size of the sprite, used to keep its aspect; zero when unknown.</summary>
+    public Vector2 SpriteSize { get; set; }
+
+    /// <summary>Draw only the part given by <see cref="FillAmount"/> and <see cref="FillMethod"/>.</summary>
+    public bool Filled { get; set; }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Where the fill starts; see <see cref="Engine.FillMethod"/>.</summary>
+    public int FillOrigin { get; set; }
+
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>Shown part of a filled image, 0 to 1.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Fit the sprite inside the rectangle with its own aspect instead of stretching it.</summary>
+    public bool PreserveAspect { get; set; }
+
+    public override void DrawUi(UiDrawContext context)
+    {
+        var color = FinalColor(context);
+        if (color.A == 0) return;
+        if (Filled && _fillAmount <= 0f) return;
+        var bounds = DrawBounds(AspectRect());
+        if (bounds.Width <= 0 || bounds.Height <= 0 || !context.IsVisible(bounds)) return;
+        var command = new DrawCommand
+        {
+            Kind = Filled ? DrawKind.FilledSprite : Sprite is null ? DrawKind.Rect : DrawKind.Sprite,
+            Bounds = bounds,
+            Color = color,
+            Texture = Sprite,
+            Rotation = Node.WorldRotation,
+            Pivot = PivotIn(bounds),
+        };
+        if (Filled)
+        {
+            command = command with
+            {
+                FillAmount = _fillAmount,
+                FillMethod = FillMethod,
+                FillOrigin = FillOrigin,
+                FillClockwise = FillClockwise,
+            };
+        }
+        context.Add(command);
+    }
+
+    // With a preserved aspect the sprite shrinks on one axis, keeping its place by the pivot.
+    private RectF AspectRect()
+    {
+        var rect = RectTransform.Rect;
+        if (!PreserveAspect || SpriteSize.X <= 0 || SpriteSize.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
+        var spriteAspect = SpriteSize.X / SpriteSize.Y;
+        var pivot = RectTransform.Pivot;
+        if (rect.Width / rect.Height > spriteAspect)
+        {
+            var w = rect.Height * spriteAspect;
+            return rect with { X = rect.X + (rect.Width - w) * pivot.X, Width = w };
+        }
+        var h = rect.Width / spriteAspect;
+        return rect with { Y = rect.Y + (rect.Height - h) * pivot.Y, Height = h };
+    }
+}

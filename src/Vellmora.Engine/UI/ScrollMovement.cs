@@ -1,0 +1,12 @@
+namespace Vellmora.Engine.UI;
+
+/// <summary>What a scroll view does at the ends of its content.</summary>
+public enum ScrollMovement
+{
+    /// <summary>The content may go anywhere.</summary>
+    Unrestricted,
+    /// <summary>The content may be pulled past an end and springs back.</summary>
+    Elastic,
+    /// <summary>The content stops at the ends.</summary>
+    Clamped,
+}
