@@ -2,8 +2,11 @@ using Game;
 
 namespace Vellmora.Game.Tests.Rules.Support;
 
-/// <summary>A fresh in-memory player whose save calls are counted; can be told to fail the load.</summary>
-internal sealed class SavingRecorder(bool failLoad = false) : IUserDataSource
+/// <summary>
+/// A fresh in-memory player whose save calls are counted; <paramref name="afterLoad"/> shapes the loaded
+/// state (a stored one, say), and the load can be told to fail.
+/// </summary>
+internal sealed class SavingRecorder(bool failLoad = false, Action? afterLoad = null) : IUserDataSource
 {
     private readonly FreshUserDataSource _fresh = new();
 
@@ -12,7 +15,9 @@ internal sealed class SavingRecorder(bool failLoad = false) : IUserDataSource
     public bool Load()
     {
         Calls.Add(nameof(Load));
-        return !failLoad && _fresh.Load();
+        if (failLoad || !_fresh.Load()) return false;
+        afterLoad?.Invoke();
+        return true;
     }
 
     public void Run() => Calls.Add(nameof(Run));
