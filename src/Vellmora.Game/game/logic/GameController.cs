@@ -9,6 +9,7 @@ using Game.Common.Service.Impl;
 using Game.Common.Util;
 using Game.Event;
 using Game.Util;
+using Modules.Game.Util;
 using Vellmora.Engine;
 
 namespace Game;
@@ -100,6 +101,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
         }
         // Achievements added to the table since the player's last save join now, as a new player's would.
         AchievementServiceImpl.AddMissing();
+        PrefsUtil.PlayerId = Player.Id;
         _loaded = true;
 
         UpdateTotals();
