@@ -5,7 +5,8 @@ namespace Game.Common.Service;
 /// <summary>Revealing, hiring and raising heroes.</summary>
 public interface IHeroService : BaseService<Hero, int>
 {
-    Hero Create(HeroConfig config, long offLevel, bool buy);
+    /// <summary>Absent when the hero exists already or its purchase fails.</summary>
+    Hero? Create(HeroConfig config, long offLevel, bool buy);
 
     void Reborn();
 

@@ -10,5 +10,6 @@ public interface IMissionService : BaseService<Mission, int>
 
     bool SendReward(Mission mission, int multiple);
 
-    ShopGoods GetReward(Mission mission);
+    /// <summary>Absent when the mission's category has no goods for it.</summary>
+    ShopGoods? GetReward(Mission mission);
 }

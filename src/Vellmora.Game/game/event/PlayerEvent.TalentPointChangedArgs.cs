@@ -1,0 +1,14 @@
+namespace Game.Event;
+
+public static partial class PlayerEvent
+{
+    /// <summary>The talent-point balance changed by a non-zero amount.</summary>
+    public sealed class TalentPointChangedArgs
+    {
+        public double Before;
+        public double After;
+
+        /// <summary>The signed change: positive when the value rose.</summary>
+        public double Changed;
+    }
+}

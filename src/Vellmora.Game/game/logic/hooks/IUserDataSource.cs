@@ -1,0 +1,20 @@
+namespace Game;
+
+/// <summary>
+/// Where the logic controller gets the player's state and hands it back: the local save with its
+/// periodic saving, or a state kept in memory only.
+/// </summary>
+public interface IUserDataSource
+{
+    /// <summary>Fills the store with the player's state; false when it could not be made ready.</summary>
+    bool Load();
+
+    /// <summary>Enables saving and starts the periodic saves (right after a successful load).</summary>
+    void Run();
+
+    /// <summary>Disables saving and its timers (the battle scene is torn down).</summary>
+    void Stop();
+
+    /// <summary>Saves now, on the calling thread (pause and quit).</summary>
+    void SaveSync();
+}

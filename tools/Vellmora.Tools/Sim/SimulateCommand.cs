@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Core.Log;
+using Core.Util;
+using Game;
+using Game.Common.Service.Impl;
+using Game.Util;
+using Vellmora.Engine;
+
+namespace Vellmora.Tools.Sim;
+
+/// <summary>Plays the game headless for a span of game time and reports how the balance unfolds.</summary>
+internal static class SimulateCommand
+{
+    private const float FrameSeconds = 0.1f;
+    private static readonly DateTime WallStart = new(2024, 1, 1, 2, 0, 0, DateTimeKind.Utc);
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        if (!SimOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 64;
+        }
+        Debuger.EnableLog = false;
+        var host = new GameHost(new GameHostOptions { Seed = options.Seed });
+        host.Clock.WallClock = new SimulatedWallClock(WallStart, host.Clock);
+        Loom.Initialize();
+        if (options.BundlePath is { } bundle) BundleContent.Install(bundle);
+        else SampleContent.Install();
+        GameServices.RegisterAll();
+        FormulaUtil.RandomSource = new Random(options.Seed);
+        GameHooks.UserData = new FreshUserDataSource();
+
+        var node = host.CreateNode("Game");
+        node.AddComponent<GameController>();
+        node.AddComponent<TaskController>();
+        var player = node.AddComponent(new SimPlayer(options.TapRate, options.StallMinutes * 60));
+
+        var watch = Stopwatch.StartNew();
+        var frames = (long)Math.Round(options.Hours * 3600 / FrameSeconds);
+        for (long i = 0; i < frames; i++) host.Step(FrameSeconds);
+        watch.Stop();
+
+        Directory.CreateDirectory(options.OutputDirectory);
+        var csv = Path.Combine(options.OutputDirectory, "simulation.csv");
+        var png = Path.Combine(options.OutputDirectory, "simulation.png");
+        player.Log.WriteCsv(csv);
+        SimChart.WritePng(player.Log, png);
+        Report(output, options, player.Log, host, watch.Elapsed);
+        output.WriteLine($"wrote {csv} and {png}");
+        return host.ErrorCount == 0 ? 0 : 1;
+    }
+
+    private static void Report(TextWriter output, SimOptions options, SimLog log, GameHost host, TimeSpan elapsed)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string Minutes(double? seconds) => seconds is { } s ? string.Format(c, "{0:0.0} min", s / 60) : "not reached";
+        string Seconds(double? seconds) => seconds is { } s ? string.Format(c, "{0:0.0} s", s) : "not reached";
+        var last = log.Samples[^1];
+        output.WriteLine(string.Format(c, "simulated {0:0.##} h of play ({1} fixed steps) in {2:0.0} s, seed {3}, {4:0.#} taps/s, content: {5}",
+            options.Hours, host.Clock.FixedStepCount, elapsed.TotalSeconds, options.Seed, options.TapRate, options.BundlePath ?? "built-in sample"));
+        output.WriteLine($"first kill:              {Seconds(log.FirstKillAt)}");
+        output.WriteLine($"first hire:              {Seconds(log.FirstHireAt)}");
+        output.WriteLine($"level 10:                {Minutes(log.LevelReachedAt(10))}");
+        output.WriteLine($"level 50:                {Minutes(log.LevelReachedAt(50))}");
+        output.WriteLine($"level 100:               {Minutes(log.LevelReachedAt(100))}");
+        output.WriteLine($"level 200:               {Minutes(log.LevelReachedAt(200))}");
+        output.WriteLine($"first reborn available:  {Minutes(log.FirstRebornAvailableAt)}");
+        output.WriteLine($"first reborn:            {Minutes(log.Reborns.Count > 0 ? log.Reborns[0] : null)}");
+        output.WriteLine(string.Format(c, "reborns: {0}; highest level at the end: {1}; longest wait for an affordable upgrade: {2:0.0} s",
+            log.Reborns.Count, last.MaxLevel, log.LongestWaitForUpgrade));
+        if (host.ErrorCount > 0) output.WriteLine($"{host.ErrorCount} errors in hooks or routines (see standard error)");
+    }
+}
