@@ -17,8 +17,8 @@ public sealed class ServiceUtilTests
     public void A_registered_service_is_the_same_object_on_every_read()
     {
         var service = new Service();
-        ServiceUtil.Register<IReadOnceService>(service);
-        ServiceUtil.Register<IReadOnceService>(service); // the same instance again is harmless
+        ServiceUtil.RegisterSlot<IReadOnceService>(service);
+        ServiceUtil.RegisterSlot<IReadOnceService>(service); // the same instance again is harmless
 
         Assert.Same(service, ServiceUtil.Get<IReadOnceService>());
         Assert.Same(ServiceUtil.Get<IReadOnceService>(), ServiceUtil.Get<IReadOnceService>());
@@ -35,9 +35,9 @@ public sealed class ServiceUtilTests
     public void A_registered_service_never_changes()
     {
         var first = new Service();
-        ServiceUtil.Register<IOnceOnlyService>(first);
+        ServiceUtil.RegisterSlot<IOnceOnlyService>(first);
 
-        Assert.Throws<InvalidOperationException>(() => ServiceUtil.Register<IOnceOnlyService>(new Service()));
+        Assert.Throws<InvalidOperationException>(() => ServiceUtil.RegisterSlot<IOnceOnlyService>(new Service()));
         Assert.Same(first, ServiceUtil.Get<IOnceOnlyService>());
     }
 }

@@ -20,20 +20,21 @@ public static class ServiceUtil
     public static IPropService Prop => Get<IPropService>();
     public static ILevelService Level => Get<ILevelService>();
 
-    // One typed overload per service, so that passing an implementation picks its interface's slot.
-    public static void Register(IPlayerService service) => Register<IPlayerService>(service);
-    public static void Register(IWalletService service) => Register<IWalletService>(service);
-    public static void Register(IHeroService service) => Register<IHeroService>(service);
-    public static void Register(IBaseSkillService service) => Register<IBaseSkillService>(service);
-    public static void Register(ITalentService service) => Register<ITalentService>(service);
-    public static void Register(IMissionService service) => Register<IMissionService>(service);
-    public static void Register(IAchievementService service) => Register<IAchievementService>(service);
-    public static void Register(IShopService service) => Register<IShopService>(service);
-    public static void Register(IPropService service) => Register<IPropService>(service);
-    public static void Register(ILevelService service) => Register<ILevelService>(service);
+    // One typed overload per service, so that passing an implementation picks its interface's slot. The generic
+    // form has its own name: as an overload it would win for an implementation type and fill the wrong slot.
+    public static void Register(IPlayerService service) => RegisterSlot<IPlayerService>(service);
+    public static void Register(IWalletService service) => RegisterSlot<IWalletService>(service);
+    public static void Register(IHeroService service) => RegisterSlot<IHeroService>(service);
+    public static void Register(IBaseSkillService service) => RegisterSlot<IBaseSkillService>(service);
+    public static void Register(ITalentService service) => RegisterSlot<ITalentService>(service);
+    public static void Register(IMissionService service) => RegisterSlot<IMissionService>(service);
+    public static void Register(IAchievementService service) => RegisterSlot<IAchievementService>(service);
+    public static void Register(IShopService service) => RegisterSlot<IShopService>(service);
+    public static void Register(IPropService service) => RegisterSlot<IPropService>(service);
+    public static void Register(ILevelService service) => RegisterSlot<ILevelService>(service);
 
     /// <summary>Fills the slot of <typeparamref name="TService"/>; registering the same instance again is harmless.</summary>
-    internal static void Register<TService>(TService service) where TService : class
+    internal static void RegisterSlot<TService>(TService service) where TService : class
     {
         ArgumentNullException.ThrowIfNull(service);
         var previous = Interlocked.CompareExchange(ref Slot<TService>.Instance, service, null);
