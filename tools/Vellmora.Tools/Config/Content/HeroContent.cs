@@ -51,7 +51,7 @@ internal static class HeroContent
         var rows = new List<object?[]>
         {
             // The click hero sets the damage of a tap; it has no model, its picture is "Icons/Hero/_Click".
-            new object?[] { ClickHeroId, t.T("见习骑士", "Squire"), 1, 5, 1, t.T("点击英雄", "Tap hero"), "" },
+            new object?[] { ClickHeroId, t.T("见习骑士", "Squire"), 1, 5, 1, "点击英雄", "" },
         };
         var (costs, damages) = Progression(DamageHeroes.Length);
         for (var i = 0; i < DamageHeroes.Length; i++)
