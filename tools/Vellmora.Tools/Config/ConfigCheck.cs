@@ -38,7 +38,7 @@ internal sealed partial class ConfigCheck
     ];
 
     private readonly List<ConfigProblem> _problems = [];
-    private readonly Dictionary<string, string> _english = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string English, string Sheet)> _english = new(StringComparer.Ordinal);
     private readonly string _folder;
 
     private ConfigCheck(string folder) => _folder = folder;
@@ -102,8 +102,9 @@ internal sealed partial class ConfigCheck
             var where = $"{ex.Workbook} row {ex.Row} ";
             Add(ex.Workbook, ex.Row, ex.Message.StartsWith(where, StringComparison.Ordinal) ? ex.Message[where.Length..] : ex.Message);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // A missing or damaged file: the reader's own words say which.
             Add(workbook, 0, "cannot be read: " + ex.Message);
         }
         return null;
@@ -496,9 +497,11 @@ internal sealed partial class ConfigCheck
             var english = entry.Texts[TranslationSheet.ENGLISH];
             if (entry.Key.Length == 0) Add(name, entry.Line, "has no key");
             else if (english.Length == 0) Add(name, entry.Line, $"'{entry.Key}' has no English text");
-            else if (!_english.TryAdd(entry.Key, english)) Add(name, entry.Line, $"'{entry.Key}' is translated a second time");
+            else if (_english.TryGetValue(entry.Key, out var known) && (known.Sheet == name || known.English != english))
+                Add(name, entry.Line, $"'{entry.Key}' is translated a second time" + (known.Sheet == name ? "" : $", differently from {known.Sheet}"));
             else if (!Placeholders(entry.Key).SetEquals(Placeholders(english)))
                 Add(name, entry.Line, $"the English of '{entry.Key}' does not keep its placeholders");
+            else _english.TryAdd(entry.Key, (english, name));
         }
     }
 

@@ -40,8 +40,9 @@ internal static class ConfigCommand
             output.WriteLine($"wrote {outPath}: {counts}");
             return 0;
         }
-        catch (Exception ex) when (ex is ConfigCellException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // The converter's errors are for the developer: the message names the workbook, row and column.
             error.WriteLine(ex.Message);
             error.WriteLine("no bundle was written");
             return 1;
