@@ -1,4 +1,5 @@
 using Vellmora.Tools.Bench;
+using Vellmora.Tools.Save;
 
 namespace Vellmora.Tools;
 
@@ -7,6 +8,7 @@ internal static class Program
     private const string Usage = """
         usage: Vellmora.Tools <command>
           bench engine    cost of a headless frame with 1,000 active nodes, fixed steps per second of an empty scene
+          crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
         """;
 
     private static int Main(string[] args)
@@ -16,6 +18,8 @@ internal static class Program
             case ["bench", "engine", ..]:
                 EngineBenchmark.Run(Console.Out);
                 return 0;
+            case ["crash-child", var folder]:
+                return CrashChild.Run(folder, Console.Out);
             default:
                 Console.Error.WriteLine(Usage);
                 return 64;

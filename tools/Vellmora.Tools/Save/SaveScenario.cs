@@ -77,7 +77,7 @@ internal static class SaveScenario
 
         foreach (var config in MemoryDataSource.HeroConfigs!)
         {
-            var level = 8000L - config.Id * 100;
+            var level = BaseHeroLevel(config.Id);
             MemoryDataSource.Heroes.Add(new Hero { Id = config.Id, ConfigId = config.Id, Config = config, Level = level, PlayerId = 1, Damage = 1e250 * config.Id, TotalDamage = 3e250 * config.Id });
             player.StatisticsHeroes[config.Id] = new HeroStatistics { LevelMax = level };
         }
@@ -102,6 +102,27 @@ internal static class SaveScenario
         }
         AddPlayLogs();
         MemoryDataSource.Init = true;
+    }
+
+    /// <summary>
+    /// Marks the late-game state with a save counter: the click count, the gold and every hero's level
+    /// move with it, so a loaded state shows which save it came from and whether it is whole.
+    /// </summary>
+    public static void Mark(long counter)
+    {
+        MemoryDataSource.Player!.StatisticsClickCount = counter;
+        MemoryDataSource.Gold!.Num = counter * 1.5;
+        foreach (var hero in MemoryDataSource.Heroes) hero.Level = BaseHeroLevel(hero.ConfigId) + counter;
+    }
+
+    /// <summary>The save counter of the state in the store, or null when the state is not one <see cref="Mark"/> made whole.</summary>
+    public static long? ReadMark()
+    {
+        if (MemoryDataSource.Player is not { } player || MemoryDataSource.Gold is not { } gold) return null;
+        var counter = (long)player.StatisticsClickCount;
+        if (player.StatisticsClickCount != counter || gold.Num != counter * 1.5) return null;
+        if (MemoryDataSource.Heroes.Count != MemoryDataSource.HeroConfigs!.Count) return null;
+        return MemoryDataSource.Heroes.All(h => h.Level == BaseHeroLevel(h.ConfigId) + counter) ? counter : null;
     }
 
     /// <summary>The logs five minutes of late play append: monster gold, hero raises and level changes.</summary>
@@ -138,6 +159,8 @@ internal static class SaveScenario
             });
         }
     }
+
+    private static long BaseHeroLevel(int heroId) => 8000L - heroId * 100;
 
     private static string Text(int i) => i.ToString(CultureInfo.InvariantCulture);
 }
