@@ -37,6 +37,8 @@ public sealed class GameApiTests : IClassFixture<LiveServerFixture>, IDisposable
 
     public void Dispose()
     {
+        // The client object is found by type: a stale one on an abandoned host would take the next test's requests.
+        _host.DestroyImmediate(_api.Node);
         BaseBehaviour.UserModel = null;
         GameApi.BaseUrl = GameApi.DefaultBaseUrl;
     }

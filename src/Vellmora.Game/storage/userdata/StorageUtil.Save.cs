@@ -119,13 +119,14 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>
         Wake();
     }
 
-    /// <summary>Enables saving for a session of play and starts the periodic save.</summary>
+    /// <summary>Enables saving for a session of play, starts the periodic save and upload, and checks the device clock against the server.</summary>
     public void Run()
     {
         CanSave = true;
         _clockCheck.Reset();
         CancelTimers();
         _saveTimer = InvokeRepeating(SaveAsync, SaveInterval, SaveInterval);
+        RunOnline();
         try
         {
             lock (_savingLock)
@@ -142,10 +143,11 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>
         }
     }
 
-    /// <summary>Disables saving, drops saves not yet written and stops the timers.</summary>
+    /// <summary>Disables saving, drops saves not yet written, clears the upload flag and stops the timers.</summary>
     public void Stop()
     {
         CanSave = false;
+        _uploadingData = false;
         CancelTimers();
         DropPendingJobs();
     }
@@ -270,6 +272,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>
     {
         StopRoutine(_saveTimer);
         _saveTimer = null;
+        CancelOnlineTimers();
     }
 
     // Snapshot names are UTC milliseconds; two saves within one millisecond must not share a file.
