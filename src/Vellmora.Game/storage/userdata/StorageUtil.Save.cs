@@ -189,7 +189,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>
     }
 
     /// <summary>Builds a save from the store on the main thread; the logs go with it and leave the store.</summary>
-    private SaveJob _prepareData()
+    internal SaveJob _prepareData()
     {
         MemoryDataSource.Player!.LastTime = DateTimeEx.Format(UtcNow());
         var userData = UserDataDocument.Write();
