@@ -1,6 +1,7 @@
 using Vellmora.Tools.Bench;
 using Vellmora.Tools.Sim;
 using Vellmora.Tools.Config;
+using Vellmora.Tools.Save;
 
 namespace Vellmora.Tools;
 
@@ -17,6 +18,8 @@ internal static class Program
                           check the workbooks and translation sheets; prints each problem with its workbook and row
           config author [--workbooks content/config] [--i18n content/i18n] [--force]
                           write the first version of the workbooks and translation sheets (refuses to replace them)
+          bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
+          crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
         """;
 
     private static int Main(string[] args)
@@ -30,6 +33,11 @@ internal static class Program
                 return SimulateCommand.Run(rest, Console.Out);
             case ["config", .. var rest]:
                 return ConfigCommand.Run(rest, Console.Out, Console.Error);
+            case ["bench", "save", ..]:
+                SaveBenchmark.Run(Console.Out);
+                return 0;
+            case ["crash-child", var folder]:
+                return CrashChild.Run(folder, Console.Out);
             default:
                 Console.Error.WriteLine(Usage);
                 return 64;

@@ -16,9 +16,6 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
     /// <summary>Name of the bundle among the built-in resources.</summary>
     public const string CONFIG_RESOURCE = "DB/Config.bytes";
 
-    // Read by the save worker, which begins taking jobs once the bundle is in.
-    private volatile bool _init;
-
     /// <summary>Folder of the workbooks, ending in a separator; a converter setting.</summary>
     public static string filePrefix { get; set; } = "content/config/";
 
@@ -40,7 +37,7 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
     /// </summary>
     public void Init()
     {
-        _init = true;
+        Initialised = true; // the save worker begins taking jobs once the bundle is in
         var bytes = InternalResourceReader(CONFIG_RESOURCE)
             ?? throw new FileNotFoundException($"the built-in resource {CONFIG_RESOURCE} is missing", CONFIG_RESOURCE);
         Dictionary<string, JsonElement> document;

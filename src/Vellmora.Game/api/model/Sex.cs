@@ -1,0 +1,8 @@
+namespace Base.Api;
+
+public enum Sex
+{
+    Invalid = 0,
+    Man = 1,
+    Woman = 2,
+}

@@ -1,0 +1,7 @@
+namespace Core.Util;
+
+/// <summary>
+/// One save prepared on the main thread for the writer: its number (later saves have higher numbers), the
+/// UTC millisecond time stamp that names its log snapshot, and the two texts to write.
+/// </summary>
+internal sealed record SaveJob(long Number, string TimeStamp, string UserData, string Logs);

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Base;
+using Core.Log;
+using Game.Common.DataSource;
+using Game.Common.Entity;
+using Game.Util;
+
+namespace Core.Util;
+
+/// <summary>
+/// Loading the player's state when the battle starts: from the local file (or its backup), from the
+/// server copy of the login, or as a fresh player. A local file that exists but cannot be read is never
+/// replaced by a fresh player: it is set aside and the load fails.
+/// </summary>
+public partial class StorageUtil
+{
+    /// <summary>Suffix of a user-data file set aside because neither it nor its backup could be read.</summary>
+    public const string DamagedSuffix = ".damaged-";
+
+    /// <summary>Builds the state in the store; false after a failure (the caller reports it and quits).</summary>
+    public bool Load()
+    {
+        try
+        {
+            DropPendingJobs();
+            MemoryDataSource.Clear();
+            var server = BaseBehaviour.UserDataModel;
+            if (server is null || (server.UseLocalData && HasLocalFile()))
+            {
+                if (!HasLocalFile())
+                {
+                    RegisterFresh("0");
+                    return true;
+                }
+                if (ReadLocalFile() is not { } local) return false;
+                _loadUserData(local);
+                return true;
+            }
+
+            ClearLocalData();
+            if (string.IsNullOrEmpty(server.GameData)) RegisterFresh("0");
+            else _loadUserData(UserDataDocument.Read(server.GameData));
+            // The local file holds the newer state from now on, also for a reload during this run.
+            server.UseLocalData = true;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debuger.LogError("加载数据失败 " + e);
+            return false;
+        }
+    }
+
+    private string LocalFile => _dataPath + UserDataFile;
+
+    private bool HasLocalFile() => File.Exists(LocalFile) || File.Exists(AtomicFile.BackupPath(LocalFile));
+
+    /// <summary>The local document from the file, else from its backup; null when neither reads (both are then set aside).</summary>
+    private UserDataDocument? ReadLocalFile()
+    {
+        lock (_savingLock)
+        {
+            Debuger.Log("read userdata from: " + LocalFile);
+            var backup = AtomicFile.BackupPath(LocalFile);
+            var main = TryRead(LocalFile, out var mainError);
+            if (main is not null) return main;
+            var fromBackup = TryRead(backup, out var backupError);
+            if (fromBackup is not null)
+            {
+                Debuger.LogWarning("用户数据文件损坏, 使用备份: " + mainError);
+                // The damaged file goes aside, so the next save cannot push the good backup out.
+                SetAside(LocalFile);
+                return fromBackup;
+            }
+            Debuger.LogError("用户数据文件和备份都无法读取: " + mainError + "; " + backupError);
+            SetAside(LocalFile);
+            SetAside(backup);
+            return null;
+        }
+    }
+
+    private static UserDataDocument? TryRead(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            if (!File.Exists(path))
+            {
+                error = Path.GetFileName(path) + " missing";
+                return null;
+            }
+            var document = UserDataDocument.Read(Extension.DecryptToString(File.ReadAllBytes(path)));
+            if (document is null) error = Path.GetFileName(path) + " is not a JSON object";
+            return document;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            error = Path.GetFileName(path) + ": " + e.Message;
+            return null;
+        }
+    }
+
+    private void SetAside(string path)
+    {
+        if (!File.Exists(path)) return;
+        var stamp = new DateTimeOffset(UtcNow()).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+        File.Move(path, path + DamagedSuffix + stamp, overwrite: true);
+    }
+
+    /// <summary>Restores a document, or registers a fresh player under the account's id when there is none.</summary>
+    private static void _loadUserData(UserDataDocument? document)
+    {
+        if (document is null)
+        {
+            // A guest has no account: the fresh player takes the id 0, as on a first start.
+            var userId = BaseBehaviour.UserModel?.UserId;
+            RegisterFresh(int.TryParse(userId, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? userId! : "0");
+            return;
+        }
+        document.Restore();
+        _initUserData();
+    }
+
+    private static void RegisterFresh(string playerId)
+    {
+        UserDataFactory.RegisterPlayer(playerId);
+        _initUserData();
+    }
+
+    /// <summary>Links the state to the configuration tables and completes what the tables have and the state lacks.</summary>
+    private static void _initUserData()
+    {
+        Complete(MemoryDataSource.Talents, MemoryDataSource.TalentConfigs, 0, ModuleType.Talent);
+        Complete(MemoryDataSource.Skills, MemoryDataSource.SkillConfigs, 0, ModuleType.Skill);
+        Complete(MemoryDataSource.TempSkills, MemoryDataSource.TempSkillConfigs, 1, ModuleType.TempSkill);
+
+        var heroConfigs = (MemoryDataSource.HeroConfigs ?? []).GroupBy(c => c.Id).ToDictionary(g => g.Key, g => g.First());
+        foreach (var hero in MemoryDataSource.Heroes)
+        {
+            hero.Config = heroConfigs.GetValueOrDefault(hero.ConfigId)
+                ?? throw new InvalidDataException("英雄配置不存在: " + hero.ConfigId.ToString(CultureInfo.InvariantCulture));
+            hero.Damage = FormulaUtil.CalHeroDamage(hero.Level, hero.Config);
+            hero.TotalDamage = FormulaUtil.CalHeroTotalDamage(hero.Damage, hero.Config);
+        }
+
+        var missionConfigs = (MemoryDataSource.MissionConfigs ?? []).GroupBy(c => c.Id).ToDictionary(g => g.Key, g => g.First());
+        foreach (var mission in MemoryDataSource.Missions) mission.Config = missionConfigs.GetValueOrDefault(mission.ConfigId)!;
+        MemoryDataSource.Missions.RemoveAll(m => m.Config is null);
+        var achievementConfigs = (MemoryDataSource.AchievementConfigs ?? []).GroupBy(c => c.Id).ToDictionary(g => g.Key, g => g.First());
+        foreach (var achievement in MemoryDataSource.Achievements) achievement.Config = achievementConfigs.GetValueOrDefault(achievement.ConfigId)!;
+        MemoryDataSource.Achievements.RemoveAll(a => a.Config is null);
+
+        var player = MemoryDataSource.Player ?? throw new InvalidDataException("no player after loading");
+        player.StatisticsHeroes ??= [];
+        if (player.StatisticsHeroes.Count == 0)
+        {
+            foreach (var hero in MemoryDataSource.Heroes)
+                player.StatisticsHeroes[hero.ConfigId] = new HeroStatistics { LevelMax = hero.Level };
+        }
+
+        MemoryDataSource.Init = true;
+    }
+
+    // One entry per configuration row, in table order: the stored entry when there is one, else a new one.
+    private static void Complete<T>(List<T> entries, List<BaseSkillConfig>? configs, int newLevel, ModuleType moduleType) where T : BaseSkill
+    {
+        var stored = entries.GroupBy(e => e.ConfigId).ToDictionary(g => g.Key, g => g.First());
+        entries.Clear();
+        foreach (var config in configs ?? [])
+        {
+            var entry = stored.GetValueOrDefault(config.Id) ?? (T)UserDataFactory.CreateSkill(config, newLevel, moduleType);
+            entry.Config = config;
+            entries.Add(entry);
+        }
+    }
+}
