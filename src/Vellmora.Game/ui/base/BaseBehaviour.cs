@@ -4,7 +4,7 @@ using Vellmora.Engine;
 namespace Base;
 
 /// <summary>Base of every controller and view of the game.</summary>
-public abstract class BaseBehaviour : Component
+public abstract partial class BaseBehaviour : Component
 {
     /// <summary>
     /// Sends <paramref name="args"/> to the subscribers of <typeparamref name="T"/>: through the main-thread
