@@ -104,6 +104,8 @@ internal sealed class UiWorld : IDisposable
 
     public void Dispose()
     {
+        // Singletons look their instance up once and keep it while it lives: nothing of this world may outlive it.
+        foreach (var root in Host.ActiveScene.Roots.Concat(Host.PersistentScene.Roots).ToArray()) Host.DestroyImmediate(root);
         AssetSystem.BuiltInFolder = _builtIn;
         AssetSystem.CacheFolder = _cache;
         AppPaths.PersistentDataPath = _data;
