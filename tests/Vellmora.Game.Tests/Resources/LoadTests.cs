@@ -27,6 +27,22 @@ public class LoadTests
         Assert.Equal([1, 2, 3], StorageUtil.InternalResourceReader(StorageUtil.CONFIG_RESOURCE));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_built_in_start_up_loads_the_init_label_and_reports_success_whatever_happened(bool withFiles)
+    {
+        using var world = UiWorld.Start();
+        if (withFiles) UiWorld.BuiltIn("Data/notes.txt", [1]);
+        Assert.Equal(withFiles, Directory.Exists(AssetSystem.BuiltInFolder)); // without files there is no built-in folder at all
+        (bool Ok, float Progress)? ended = null;
+        LResources.InitInternal(false, (ok, progress) => ended = (ok, progress));
+        world.Until(() => ended is not null, "the end of the built-in load");
+        Assert.Equal((true, 1f), ended);
+        Assert.Equal(withFiles ? 1 : 0, AssetSystem.LoadedCount);
+        Assert.NotNull(LResources.LoadInternal<Base.ConfirmDialog>(BaseBehaviour.CONFIRM_DIALOG));
+    }
+
     [Fact]
     public void A_miss_logs_its_key_and_gives_none_a_missing_template_is_logged_twice_and_nothing_leaves_the_built_in_folder()
     {

@@ -38,10 +38,11 @@ public abstract partial class BaseBehaviour
     public void Quit()
     {
         _quiting = true;
+        var host = Host;
         ShowConfirmDialog(QUIT_TEXT.Translate(), () =>
         {
             if (CurrentScene == Scene.Game) global::Game.GameController.Instance?.Stop();
-            Host.RequestQuit();
+            host.RequestQuit();
         }, true, () => _quiting = false, null);
     }
 
