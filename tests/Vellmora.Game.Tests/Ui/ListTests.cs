@@ -203,7 +203,7 @@ public class ListTests
         {
             var view = Ui.ScrollView("Strip", vertical: false).Size(1000, 200).With<RecyclingScroller>(s => s.Snapping = true).Build();
             view.SetParent(world.Canvas);
-            return view.AddComponent(new Strip { ItemPrefab = Ui.Node("Level").Size(200, 200).With<RowView>().Build() });
+            return view.AddComponent(new Strip { ItemTemplate = Ui.Node("Level").Size(200, 200).With<RowView>().Build() });
         }
 
         protected override void UpdateViewsHolder(ViewsHolder<RowView> holder) =>

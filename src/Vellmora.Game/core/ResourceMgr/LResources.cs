@@ -19,7 +19,7 @@ public static class LResources
     /// <summary>Root of the built-in resources, available before any download.</summary>
     public const string INIT_ROOT = RUNTIME_ROOT + "Init/";
 
-    /// <summary>Extension of layout templates (what other engines call prefabs).</summary>
+    /// <summary>Extension of layout templates.</summary>
     public const string TEMPLATE_EXTENSION = ".layout";
 
     public const string PICTURE_EXTENSION = ".png";

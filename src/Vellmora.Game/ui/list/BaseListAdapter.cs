@@ -20,7 +20,7 @@ public abstract class BaseListAdapter<D, V> : BaseBehaviour, IScrollerDataSource
     protected BaseListAdapter() => Data = new SimpleDataHelper<D>(OnDataChanged);
 
     /// <summary>Template of one cell; cells are made under the scroll view's content.</summary>
-    public Node? ItemPrefab { get; set; }
+    public Node? ItemTemplate { get; set; }
 
     /// <summary>The records; every change reloads the list in place.</summary>
     public SimpleDataHelper<D> Data { get; private set; }
@@ -94,7 +94,7 @@ public abstract class BaseListAdapter<D, V> : BaseBehaviour, IScrollerDataSource
         if (_scroller is null) return;
         _scroller.DataSource = this;
         _scroller.FocusedChanged += index => FocusedItemChanged?.Invoke(index);
-        if (ItemPrefab?.GetComponent<RectTransform>() is { } rect)
+        if (ItemTemplate?.GetComponent<RectTransform>() is { } rect)
             _itemSize = _scroller.ScrollRect.Vertical ? rect.Size.Y : rect.Size.X;
     }
 
@@ -107,10 +107,10 @@ public abstract class BaseListAdapter<D, V> : BaseBehaviour, IScrollerDataSource
         FocusedItemChanged = null;
     }
 
-    /// <summary>A holder made from <see cref="ItemPrefab"/> under the content, its root active and its views collected.</summary>
+    /// <summary>A holder made from <see cref="ItemTemplate"/> under the content, its root active and its views collected.</summary>
     protected virtual ViewsHolder<V> CreateViewsHolder(int itemIndex)
     {
-        var template = ItemPrefab ?? throw new InvalidOperationException($"'{Node.Name}' has no item template");
+        var template = ItemTemplate ?? throw new InvalidOperationException($"'{Node.Name}' has no item template");
         var content = Scroller.ScrollRect.Content ?? throw new InvalidOperationException($"'{Node.Name}' has no content");
         var holder = new ViewsHolder<V>();
         holder.Init(template, content.Node, itemIndex);
