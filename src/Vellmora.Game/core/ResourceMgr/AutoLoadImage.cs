@@ -134,8 +134,9 @@ public sealed class AutoLoadImage : Component
         {
             return (null, ex.Message, null);
         }
-        catch (IOException ex)
+        catch (Exception ex)
         {
+            // Anything else (a broken answer, a file that cannot be written) ends the attempt like an HTTP error.
             return (null, null, ex.Message);
         }
     }
