@@ -10,6 +10,7 @@ internal static class Program
     public const string Usage = """
         usage: Vellmora.Tools <command>
           bench engine    cost of a headless frame with 1,000 active nodes, fixed steps per second of an empty scene
+          bench list      time to scroll a 10,000-row recycling list from top to bottom headless, and the cells alive
           simulate [--hours 8] [--seed 1] [--tap-rate 5] [--stall-minutes 3] [--bundle Config.bytes] [--out sim-out]
                           plays the game headless and writes simulation.csv and simulation.png of its progress
           config build [--workbooks content/config] [--out src/Vellmora.Game/Resources/Init/DB/Config.bytes]
@@ -28,6 +29,9 @@ internal static class Program
         {
             case ["bench", "engine", ..]:
                 EngineBenchmark.Run(Console.Out);
+                return 0;
+            case ["bench", "list", ..]:
+                ListBenchmark.Run(Console.Out);
                 return 0;
             case ["simulate", .. var rest]:
                 return SimulateCommand.Run(rest, Console.Out);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Core.Log;
+using Core.ResourceMgr;
 using Game.Common.DataSource;
 using Game.Common.Entity;
 using static Game.Common.Entity.BaseSkillConfig;
@@ -22,11 +23,8 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
     /// <summary>Where <see cref="_updateConfig"/> writes the bundle; a converter setting.</summary>
     public static string bundlePath { get; set; } = "src/Vellmora.Game/Resources/Init/DB/Config.bytes";
 
-    /// <summary>
-    /// Reads a built-in resource by its name below the built-in root, or null when there is none. Until
-    /// the resource layer provides the built-in loader, the files under the game's Resources/Init folder.
-    /// </summary>
-    public static Func<string, byte[]?> InternalResourceReader { get; set; } = ReadBuiltInFile;
+    /// <summary>Reads a built-in resource by its name below the built-in root, or null when there is none.</summary>
+    public static Func<string, byte[]?> InternalResourceReader { get; set; } = static name => LResources.LoadInternal<TextAsset>(name)?.Bytes;
 
     /// <summary>The bundle is loaded (set at the start of <see cref="Init"/>).</summary>
     public bool IsInitialised => _init;
@@ -90,12 +88,6 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
         // The reader logs why a member does not convert; a game without one of its tables cannot run.
         return JsonUtil.FromJson<T>(value)
             ?? throw new InvalidDataException($"the configuration bundle's \"{key}\" does not read as {typeof(T).Name} (the log says why)");
-    }
-
-    private static byte[]? ReadBuiltInFile(string name)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Resources", "Init", name);
-        return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
     /// <summary>Builds the bundle from the workbooks under <see cref="filePrefix"/>, writes it to <see cref="bundlePath"/> and returns it.</summary>

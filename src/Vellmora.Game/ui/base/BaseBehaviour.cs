@@ -6,7 +6,7 @@ using Vellmora.Engine;
 namespace Base;
 
 /// <summary>Base of every controller and view of the game.</summary>
-public abstract class BaseBehaviour : Component
+public abstract partial class BaseBehaviour : Component
 {
     /// <summary>The signed-in account, or none for a guest.</summary>
     public static UserModel? UserModel { get; set; }

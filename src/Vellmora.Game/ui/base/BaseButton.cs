@@ -1,0 +1,44 @@
+using System.Numerics;
+using Vellmora.Engine;
+using Vellmora.Engine.Tweening;
+using Vellmora.Engine.UI;
+
+namespace Base;
+
+/// <summary>A button that, after its click is handled, swells a little and settles back.</summary>
+public class BaseButton : Button
+{
+    /// <summary>Scale at the top of the press animation.</summary>
+    public const float PRESS_SCALE = 1.1f;
+
+    /// <summary>Seconds of each half of the press animation.</summary>
+    public const float PRESS_SECONDS = 0.15f;
+
+    private Tween? _press;
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        base.OnPointerClick(eventData);
+        // A listener may have closed the dialog the button sits on.
+        if (IsDestroyed || Node.IsDestroyPending) return;
+        PlayPress();
+    }
+
+    /// <summary>Scales to <see cref="PRESS_SCALE"/> around the centre and back to 1.</summary>
+    public void PlayPress()
+    {
+        if (Node.GetComponent<RectTransform>() is { } rect) rect.Pivot = new Vector2(0.5f);
+        _press?.Kill();
+        _press = Tweens.Sequence(Host)
+            .Append(Node.TweenScale(PRESS_SCALE, PRESS_SECONDS))
+            .Append(Node.TweenScale(1f, PRESS_SECONDS))
+            .SetTarget(Node);
+    }
+
+    protected override void OnCloned(Component template, CloneMap map)
+    {
+        base.OnCloned(template, map);
+        _press = null;
+    }
+}

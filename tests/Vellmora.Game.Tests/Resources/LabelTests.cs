@@ -1,0 +1,109 @@
+using Core.ResourceMgr;
+using Vellmora.Game.Tests.Core;
+using Vellmora.Game.Tests.UiBase;
+
+namespace Vellmora.Game.Tests.Resources;
+
+public class LabelTests
+{
+    private static readonly byte[] Coin = UiWorld.Png(128, 128, fill: 7);
+    private static readonly byte[] Big = [.. Enumerable.Range(0, 600_000).Select(i => (byte)(i * 31))];
+
+    [Fact]
+    public async Task A_label_downloads_with_progress_into_the_cache_and_loads_from_there_while_it_matches_its_catalogue()
+    {
+        using var world = UiWorld.Start();
+        await using var server = await AssetServer.StartAsync(world.Folder, ("runtime/Game/Effects/Coin.png", Coin), ("runtime/DB/Big.bytes", Big));
+        Assert.Null(LResources.Load<Picture>("Game/Effects/Coin"));
+
+        var size = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
+        world.Until(() => size.IsDone, "the download size");
+        Assert.Equal(Coin.Length + Big.Length, size.Result);
+
+        var download = AssetSystem.DownloadDependenciesAsync(LResources.RUNTIME_LABEL);
+        var seen = new List<float>();
+        world.Until(() =>
+        {
+            seen.Add(download.Progress);
+            return download.IsDone;
+        }, "the download");
+        Assert.Equal(AssetStatus.Succeeded, download.Status);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(1f, seen[^1]);
+
+        var coin = LResources.Load<Picture>("Game/Effects/Coin")!;
+        Assert.Equal(Path.Combine(AssetSystem.CacheFolder!, "runtime", "Game", "Effects", "Coin.png"), coin.Path);
+        Assert.Equal(Big, LResources.Load<TextAsset>("DB/Big.bytes")!.Bytes);
+        var again = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
+        world.Until(() => again.IsDone, "the second download size");
+        Assert.Equal(0, again.Result);
+
+        // A cached file changed behind the game's back is refused and counts as missing again.
+        File.WriteAllBytes(Path.Combine(AssetSystem.CacheFolder!, "runtime", "DB", "Big.bytes"), [.. Big.Reverse()]);
+        AssetSystem.Reset();
+        using (var log = new LogCapture())
+        {
+            Assert.Null(LResources.Load<TextAsset>("DB/Big.bytes"));
+            Assert.Contains(log.Lines, l => l.Text.Contains("refused runtime/DB/Big.bytes", StringComparison.Ordinal));
+        }
+        var third = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
+        world.Until(() => third.IsDone, "the third download size");
+        Assert.Equal(Big.Length, third.Result);
+    }
+
+    [Fact]
+    public async Task The_progress_follows_the_bytes_received()
+    {
+        using var world = UiWorld.Start();
+        await using var server = await AssetServer.StartAsync(world.Folder, ("runtime/DB/Big.bytes", Big), ("runtime/Game/Effects/Coin.png", Coin));
+        var downloader = new AssetDownloader(server.Assets, AssetSystem.Cache);
+        var files = await downloader.FetchCatalogueAsync(LResources.RUNTIME_LABEL, CancellationToken.None);
+        var progress = new List<float>();
+        await downloader.DownloadAsync(LResources.RUNTIME_LABEL, files, progress.Add, CancellationToken.None);
+        Assert.True(progress.Count > 3, "one report per chunk received");
+        Assert.Equal(progress.Order(), progress);
+        Assert.Contains(progress, p => p is > 0.1f and < 0.9f);
+        Assert.Equal(1f, progress[^1]);
+    }
+
+    [Fact]
+    public async Task A_download_that_does_not_match_its_catalogue_is_refused_fetched_again_and_never_cached()
+    {
+        using var world = UiWorld.Start();
+        await using var server = await AssetServer.StartAsync(world.Folder, ("runtime/Game/Effects/Coin.png", Coin));
+        var size = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
+        world.Until(() => size.IsDone, "the catalogue");
+        // The server keeps its listing for a minute, so it now serves bytes its catalogue does not describe.
+        server.Write("runtime/Game/Effects/Coin.png", UiWorld.Png(128, 128, fill: 8));
+
+        using var log = new LogCapture();
+        var download = AssetSystem.DownloadDependenciesAsync(LResources.RUNTIME_LABEL);
+        world.Until(() => download.IsDone, "the download");
+        Assert.Equal(AssetStatus.Failed, download.Status);
+        Assert.Equal(AssetDownloader.ATTEMPTS, log.Lines.Count(l => l.Text.Contains("refused runtime/Game/Effects/Coin.png (attempt", StringComparison.Ordinal)));
+        Assert.False(File.Exists(Path.Combine(AssetSystem.CacheFolder!, "runtime", "Game", "Effects", "Coin.png")));
+        Assert.Null(LResources.Load<Picture>("Game/Effects/Coin"));
+    }
+
+    [Fact]
+    public async Task Icons_are_fetched_once_keyed_by_their_path_without_extension()
+    {
+        using var world = UiWorld.Start();
+        await using var server = await AssetServer.StartAsync(world.Folder,
+            ("icons/Icons/Hero/1001.png", UiWorld.Png(96, 96)), ("icons/Icons/Skill/Fire.Big.png", UiWorld.Png(64, 64)));
+        var manager = world.Canvas.AddComponent<ResManager>();
+        using var log = new LogCapture();
+        Assert.Null(manager.LoadIcon("Icons/Hero/1001"));
+        Assert.Contains(log.Lines, l => l.Text == "[ResManager] 资源不存在:Icons/Hero/1001");
+
+        var preload = manager.StartRoutine(manager.PreloadIcons());
+        world.Until(() => !preload.IsRunning, "the icons");
+        Assert.Equal(["Icons/Hero/1001", "Icons/Skill/Fire"], manager.Icons.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(96, manager.LoadIcon("Icons/Hero/1001")!.Width);
+
+        server.Write("icons/Icons/Hero/1002.png", UiWorld.Png(96, 96));
+        var second = manager.StartRoutine(manager.PreloadIcons());
+        Assert.False(second.IsRunning); // loaded once per run
+        Assert.Equal(2, manager.Icons.Count);
+    }
+}
