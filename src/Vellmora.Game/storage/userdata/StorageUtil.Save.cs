@@ -13,7 +13,7 @@ namespace Core.Util;
 /// later one, and no save prepared before <see cref="Stop"/>, <see cref="ClearLocalData"/> or
 /// <see cref="Load"/> lands after it. Each file is replaced atomically with the previous one kept as a backup.
 /// </summary>
-public partial class StorageUtil : SingletonBehaviour<StorageUtil>
+public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDataSource, Game.IDataUploader
 {
     public const string DataFolder = "/Data";
     public const string UserDataFile = "/Data/UserData.bytes";
@@ -46,8 +46,11 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>
     private Routine? _saveTimer;
 
     /// <summary>The folder the game's files live in; the desktop app sets the user's data folder before start-up.</summary>
-    public static string PersistentDataPath { get; set; } =
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Vellmora");
+    public static string PersistentDataPath
+    {
+        get => AppPaths.PersistentDataPath;
+        set => AppPaths.PersistentDataPath = value;
+    }
 
     /// <summary>Makes fresh players and missing buff entries; the game rules' services unless a test sets another.</summary>
     public static IUserDataFactory UserDataFactory { get; set; } = new ServiceUserDataFactory();

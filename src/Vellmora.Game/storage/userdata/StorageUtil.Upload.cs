@@ -42,6 +42,9 @@ public partial class StorageUtil
     /// <summary>The upload button of the settings dialog.</summary>
     public void UploadUserData() => _uploadUserData(silent: false);
 
+    /// <summary>The silent upload, as the logic controller asks for it after rewards.</summary>
+    public void UploadSilent() => _uploadUserDataSilent();
+
     /// <summary>Uploads without messages (timers, pause, rewards, reborn); nothing happens without an account.</summary>
     public void _uploadUserDataSilent()
     {
