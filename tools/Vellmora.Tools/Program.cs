@@ -11,8 +11,9 @@ internal static class Program
         usage: Vellmora.Tools <command>
           bench engine    cost of a headless frame with 1,000 active nodes, fixed steps per second of an empty scene
           bench list      time to scroll a 10,000-row recycling list from top to bottom headless, and the cells alive
-          simulate [--hours 8] [--seed 1] [--tap-rate 5] [--stall-minutes 3] [--bundle Config.bytes] [--out sim-out]
-                          plays the game headless and writes simulation.csv and simulation.png of its progress
+          simulate [--hours 8] [--seed 1] [--tap-rate 5] [--combo on] [--stall-minutes 1] [--bundle Config.bytes] [--out sim-out]
+                          plays the game headless on the committed bundle (or the one named) and writes simulation.csv
+                          and simulation.png of its progress
           config build [--workbooks content/config] [--out src/Vellmora.Game/Resources/Init/DB/Config.bytes]
                           rebuild the configuration bundle from the balance workbooks
           config check [--workbooks content/config] [--i18n content/i18n]

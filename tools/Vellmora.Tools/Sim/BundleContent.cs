@@ -8,6 +8,30 @@ namespace Vellmora.Tools.Sim;
 /// <summary>Reads a configuration bundle file (scrambled or plain JSON, one member per table) into the store.</summary>
 internal static class BundleContent
 {
+    private const string SolutionFile = "Vellmora.slnx";
+
+    /// <summary>
+    /// The game's built-in bundle: the committed file of the repository that holds the working folder or
+    /// this tool (what `config build` has just written), else the copy in the tool's build output.
+    /// </summary>
+    public static string CommittedBundle()
+    {
+        var builtIn = Path.Combine("Resources", "Init", StorageUtil.CONFIG_RESOURCE);
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, SolutionFile))) continue;
+                var committed = Path.Combine(dir.FullName, "src", "Vellmora.Game", builtIn);
+                if (File.Exists(committed)) return committed;
+            }
+        }
+        var copied = Path.Combine(AppContext.BaseDirectory, builtIn);
+        return File.Exists(copied)
+            ? copied
+            : throw new FileNotFoundException($"no built-in configuration bundle above {Directory.GetCurrentDirectory()} or in {AppContext.BaseDirectory}; name one with --bundle");
+    }
+
     public static void Install(string path)
     {
         var text = Extension.DecryptToString(File.ReadAllBytes(path));

@@ -2,12 +2,12 @@ using System.Globalization;
 
 namespace Vellmora.Tools.Sim;
 
-/// <summary>The simulator's command line: --hours, --seed, --tap-rate, --stall-minutes, --bundle, --out.</summary>
-internal sealed record SimOptions(double Hours, int Seed, double TapRate, double StallMinutes, string? BundlePath, string OutputDirectory)
+/// <summary>The simulator's command line: --hours, --seed, --tap-rate, --combo, --stall-minutes, --bundle, --out.</summary>
+internal sealed record SimOptions(double Hours, int Seed, double TapRate, bool Combo, double StallMinutes, string? BundlePath, string OutputDirectory)
 {
     public static bool TryParse(string[] args, out SimOptions options, out string error)
     {
-        options = new SimOptions(8, 1, 5, 3, null, "sim-out");
+        options = new SimOptions(8, 1, 5, true, 1, null, "sim-out");
         error = "";
         for (var i = 0; i < args.Length; i++)
         {
@@ -29,6 +29,9 @@ internal sealed record SimOptions(double Hours, int Seed, double TapRate, double
                     break;
                 case "--tap-rate" when number:
                     options = options with { TapRate = n };
+                    break;
+                case "--combo" when value is "on" or "off":
+                    options = options with { Combo = value == "on" };
                     break;
                 case "--stall-minutes" when number:
                     options = options with { StallMinutes = n };

@@ -8,30 +8,56 @@ using Game.Util;
 namespace Vellmora.Tools.Sim;
 
 /// <summary>
-/// Plays the battle in place of the screen and the player: it collects coins at once, follows the newest
-/// level, steps back to farm when a boss times out, taps at a steady rate, buys the hero level with the most
-/// damage per gold, casts skills when ready, spends talent points on the cheapest level, takes the rewards
-/// of missions and achievements, and reborns once progress stalls and a reborn is allowed.
+/// Plays the battle in place of the screen and an active player: it taps at a steady rate (between monsters
+/// too) and keeps the tap combo going as the combo counter would, collects coins at once, follows the newest
+/// level, steps back to farm when a boss times out and tries again once its damage would beat the boss,
+/// buys the hero level with the most damage per gold, casts skills when ready (those that help a fight are
+/// kept for the retry while it farms for a boss, the boss-timer pause for a boss fight), spends talent
+/// points where a point adds the most, takes the rewards of missions and achievements, and reborns once a
+/// reborn is allowed and the climb has slowed. Temporary buffs and the free gift come from rewarded videos
+/// and the shop from the server, neither of which it uses.
 /// </summary>
 internal sealed class SimPlayer : BaseBehaviour
 {
     private const double BuyEverySeconds = 0.25;
     private const double ChoresEverySeconds = 1;
-    private const double BossRetrySeconds = 60;
+
+    // After a boss times out: farm the level before until the damage would beat it, or this long at most.
+    private const double LongestFarmSeconds = 180;
     private const int MostBuysPerPass = 50;
+
+    // The combo counter's rule: every ten taps in a row add a quarter of the click heroes' damage and a
+    // small share of the DPS to each tap, up to 100,000 taps. Taps 0.2 s apart never let it lapse.
+    private const int ComboTapCap = 100_000;
+    private const double ComboClickShare = 0.25;
+    private const double ComboDpsShare = 0.0002f;
+
+    private const double AutoTapsPerSecond = 50.0 / 15;
+    private const double BossSeconds = 30;
+
+    // A share more boss time counts half as much as the same share more damage: it only helps at bosses.
+    private const double BossTimeWorth = 0.5;
 
     private readonly double _tapRate;
     private readonly double _stallSeconds;
+    private readonly bool _combo;
     private double _tapDebt;
+    private int _comboTaps;
     private double _nextBuy;
     private double _nextChores;
-    private double _farmUntil = double.NegativeInfinity;
+    private bool _farming;
+    private double _farmingSince;
+    private double _bossHp;
+    private double _bossSeconds;
     private double _lastLevelUp;
+    private double _goldThisSecond;
+    private double _income;
 
-    public SimPlayer(double tapRate, double stallSeconds)
+    public SimPlayer(double tapRate, double stallSeconds, bool combo)
     {
         _tapRate = tapRate;
         _stallSeconds = stallSeconds;
+        _combo = combo;
     }
 
     public SimLog Log { get; } = new();
@@ -40,12 +66,16 @@ internal sealed class SimPlayer : BaseBehaviour
 
     private double Now => Host.Clock.Time;
 
+    private long ComboSteps => Math.Min(_comboTaps, ComboTapCap) / 10;
+
+    private double TapsPerSecond => _tapRate + (Logic.AutoClick ? AutoTapsPerSecond : 0);
+
     protected override void Awake()
     {
         Subscribe<MonsterEvent.DeadArgs>(OnDead);
         Subscribe<PlayerEvent.GoldChangedArgs>(OnGold);
         Subscribe<PlayerEvent.LevelUpgradeArgs>(_ => OnLevelUp());
-        Subscribe<MonsterEvent.TimeoutArgs>(_ => OnBossTimeout());
+        Subscribe<MonsterEvent.TimeoutArgs>(OnBossTimeout);
         Subscribe<PlayerEvent.RebornArgs>(_ => OnReborn());
         Subscribe<SkillEvent.PlayerGoldDurationArgs>(m => Logic.UpdateGoldByMonster(m.Gold));
     }
@@ -58,8 +88,9 @@ internal sealed class SimPlayer : BaseBehaviour
         _tapDebt += Host.Clock.DeltaTime * _tapRate;
         for (; _tapDebt >= 1; _tapDebt--)
         {
-            if (Logic.Level.Monster is not { IsDead: false }) continue;
+            // A tap between two monsters still counts, for the combo, the statistic and the tap missions.
             player.StatisticsClickCount += 1;
+            if (_combo) SetCombo(_comboTaps + 1);
             Logic.AttackMonster();
         }
 
@@ -71,20 +102,30 @@ internal sealed class SimPlayer : BaseBehaviour
         if (Now >= _nextChores)
         {
             _nextChores = Now + ChoresEverySeconds;
+            _income = 0.9 * _income + 0.1 * _goldThisSecond / ChoresEverySeconds;
+            _goldThisSecond = 0;
             DoChores();
         }
-        if (Now >= _farmUntil && player.CurrentLevel < player.MaxLevel && !double.IsNegativeInfinity(_farmUntil))
+        if (_farming && (ReadyForBoss() || Now - _farmingSince >= LongestFarmSeconds))
         {
-            _farmUntil = double.NegativeInfinity;
+            _farming = false;
             Logic.ChangeLevel(player.MaxLevel);
         }
         Log.Sample(Now, player, Logic);
     }
 
+    private void SetCombo(int taps)
+    {
+        _comboTaps = taps;
+        var steps = ComboSteps;
+        Logic.CombClick = taps;
+        Logic.CombClickRate = Logic.ClickDamageOrigin * steps * ComboClickShare + Logic.Dps * ComboDpsShare * steps;
+    }
+
     private void OnDead(MonsterEvent.DeadArgs dead)
     {
         Log.FirstKill(Now);
-        Logic.UpdateGoldByMonster(dead.Data.Gold);
+        _goldThisSecond += Logic.UpdateGoldByMonster(dead.Data.Gold);
         var boss = dead.Data.Type is MonsterType.Boss5 or MonsterType.Boss10;
         TaskController.Instance?.UpdateMission(boss ? MissionType.KillBoss : MissionType.KillMonster);
     }
@@ -102,28 +143,41 @@ internal sealed class SimPlayer : BaseBehaviour
         _lastLevelUp = Now;
         var player = MemoryDataSource.Player!;
         Log.Level(Now, player.MaxLevel);
-        if (double.IsNegativeInfinity(_farmUntil)) Logic.ChangeLevel(player.MaxLevel);
+        if (!_farming) Logic.ChangeLevel(player.MaxLevel);
     }
 
-    private void OnBossTimeout()
+    private void OnBossTimeout(MonsterEvent.TimeoutArgs timeout)
     {
         var player = MemoryDataSource.Player!;
         if (player.CurrentLevel <= 1) return;
-        _farmUntil = Now + BossRetrySeconds;
+        _bossHp = timeout.Data.Hp;
+        _bossSeconds = Logic.Level.Timeout;
+        _farming = true;
+        _farmingSince = Now;
         Logic.ChangeLevel(player.CurrentLevel - 1);
     }
 
+    // The damage a second of heroes and taps would bring the boss down in its time.
+    private bool ReadyForBoss() => (Logic.Dps + TapsPerSecond * Logic.ClickDamage) * _bossSeconds >= _bossHp;
+
     private void OnReborn()
     {
-        _farmUntil = double.NegativeInfinity;
+        _farming = false;
         _lastLevelUp = Now;
+        // The reborn sequence resets the combo.
+        if (_combo) SetCombo(0);
         Log.Reborn(Now);
         Logic.ChangeLevel(1);
     }
 
-    // Damage per gold of the next level of each revealed hero; a tap hero's damage counts at the tap rate.
+    // Damage per gold of the next level of each revealed hero, as it reaches the monster: a tap hero's
+    // damage at the tap rate with the tap buffs and the combo's share of it, a damage hero's with the
+    // damage buffs and the combo's share of the DPS.
     private void BuyHeroLevels()
     {
+        var steps = _combo ? ComboSteps : 0;
+        var tapWorth = TapsPerSecond * (1 + FormulaUtil.CalAllBuffValue(BuffType.HeroClickDamageRate) + ComboClickShare * steps);
+        var dpsWorth = (1 + FormulaUtil.CalAllBuffValue(BuffType.HeroDpsAllRate)) * (1 + TapsPerSecond * ComboDpsShare * steps);
         for (var i = 0; i < MostBuysPerPass; i++)
         {
             var gold = MemoryDataSource.Gold!.Num;
@@ -136,8 +190,7 @@ internal sealed class SimPlayer : BaseBehaviour
                 if (cost > gold) continue;
                 affordable = true;
                 var gain = FormulaUtil.CalHeroDamage(hero.Level + 1, hero.Config) - FormulaUtil.CalHeroDamage(hero.Level, hero.Config);
-                if (hero.Config.Type == HeroType.Click) gain *= _tapRate;
-                var value = gain / Math.Max(cost, 1);
+                var value = gain * (hero.Config.Type == HeroType.Click ? tapWorth : dpsWorth) / Math.Max(cost, 1);
                 if (value > bestValue)
                 {
                     bestValue = value;
@@ -152,9 +205,16 @@ internal sealed class SimPlayer : BaseBehaviour
 
     private void DoChores()
     {
+        var level = Logic.Level;
+        var bossFight = level.IsBoss && level.Monster is { IsDead: false };
         foreach (var skill in MemoryDataSource.Skills)
         {
             if (skill.Level == 0 || skill.Config.IsPassive || skill.LeftCooldown > 0 || skill.LeftDuration > 0) continue;
+            // Farming for a boss, the skills that help a fight wait for the retry.
+            var forFights = skill.Config.Type is BuffType.HeroDpsAllRate or BuffType.HeroClickDamageRate or BuffType.AutoClick;
+            if (forFights && _farming) continue;
+            // Stopping the boss timer is wasted outside a boss fight.
+            if (skill.Config.Type == BuffType.MonsterBossSecondPause && !bossFight) continue;
             var gold = 0.0;
             Logic.UseBaseSkill(skill, ref gold);
         }
@@ -178,25 +238,68 @@ internal sealed class SimPlayer : BaseBehaviour
         }
     }
 
-    private static void SpendTalentPoints()
+    // Each point goes where it adds the most strength per point among the levels it can pay for.
+    private void SpendTalentPoints()
     {
         while (true)
         {
-            BaseSkill? cheapest = null;
-            var cheapestCost = double.MaxValue;
+            var points = MemoryDataSource.TalentPoint!.Num;
+            BaseSkill? best = null;
+            var bestValue = 0.0;
             foreach (var entry in MemoryDataSource.Talents.Concat<BaseSkill>(MemoryDataSource.Skills))
             {
                 if (entry.Config.MaxLevel != -1 && entry.Level >= entry.Config.MaxLevel) continue;
                 if (entry.Config.UpgradeCostExpression is not { } price) continue;
                 var cost = FormulaUtil.ExpressionEvaluate(price, entry.Level + 1);
-                if (cost < cheapestCost)
+                if (cost > points) continue;
+                var value = (Strength(entry.Config, entry.Level + 1) - Strength(entry.Config, entry.Level)) / Math.Max(cost, 1);
+                if (value > bestValue)
                 {
-                    cheapestCost = cost;
-                    cheapest = entry;
+                    bestValue = value;
+                    best = entry;
                 }
             }
-            if (cheapest is null || cheapestCost > MemoryDataSource.TalentPoint!.Num) return;
-            if (!Logic.BaseSkillUpgrade(cheapest, 1)) return;
+            if (best is null || !Logic.BaseSkillUpgrade(best, 1)) return;
         }
+    }
+
+    /// <summary>
+    /// What an entry at a level adds, as a share of the current damage or gold income, averaged over the
+    /// time it is in effect when cast as soon as it is ready. Offline time and following the newest level
+    /// add nothing for a player who is there and moves on without help.
+    /// </summary>
+    private double Strength(BaseSkillConfig config, long level)
+    {
+        if (level <= 0 || config.ValueExpression is not { } expression) return 0;
+        var value = FormulaUtil.ExpressionEvaluate(expression, level);
+        var taps = TapsPerSecond;
+        var damage = Math.Max(1, Logic.Dps + taps * Logic.ClickDamage);
+        var share = config.Type switch
+        {
+            BuffType.HeroDpsAllRate => value / 100 * Logic.DpsOrigin / damage,
+            BuffType.HeroClickDamageRate => value / 100 * taps * Logic.ClickDamageOrigin / damage,
+            BuffType.PlayerGoldRate => value / 100 / (1 + FormulaUtil.CalAllBuffValue(BuffType.PlayerGoldRate)),
+            BuffType.PlayerGoldDuration => value / Math.Max(1, _income),
+            BuffType.AutoClick when !TapsForever(config) => AutoTapsPerSecond * Logic.ClickDamage / damage,
+            BuffType.MonsterBossSecond or BuffType.MonsterBossSecondPause => BossTimeWorth * value / BossSeconds,
+            _ => 0,
+        };
+        return share * Uptime(config, level);
+    }
+
+    // Another learned passive entry taps for good already.
+    private static bool TapsForever(BaseSkillConfig config) =>
+        MemoryDataSource.Talents.Concat<BaseSkill>(MemoryDataSource.Skills)
+            .Any(e => e.Level > 0 && e.Config != config && e.Config.IsPassive && e.Config.Type == BuffType.AutoClick);
+
+    private static double Uptime(BaseSkillConfig config, long level)
+    {
+        if (config.IsPassive) return 1;
+        var duration = config.DurationExpression is { } d ? FormulaUtil.ExpressionEvaluate(d, level) : 0;
+        var cooldown = config.CooldownExpression is { } c ? FormulaUtil.ExpressionEvaluate(c, level) : 0;
+        // The boss-timer pause is kept for a boss fight, which at a wall comes every minute or two.
+        if (config.Type == BuffType.MonsterBossSecondPause) duration = 90;
+        if (cooldown <= 0) return duration > 0 ? 1 : 0;
+        return Math.Min(1, duration / cooldown);
     }
 }

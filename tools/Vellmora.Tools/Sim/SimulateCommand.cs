@@ -26,8 +26,8 @@ internal static class SimulateCommand
         var host = new GameHost(new GameHostOptions { Seed = options.Seed });
         host.Clock.WallClock = new SimulatedWallClock(WallStart, host.Clock);
         Loom.Initialize();
-        if (options.BundlePath is { } bundle) BundleContent.Install(bundle);
-        else SampleContent.Install();
+        var bundle = options.BundlePath ?? BundleContent.CommittedBundle();
+        BundleContent.Install(bundle);
         GameServices.RegisterAll();
         FormulaUtil.RandomSource = new Random(options.Seed);
         GameHooks.UserData = new FreshUserDataSource();
@@ -35,11 +35,19 @@ internal static class SimulateCommand
         var node = host.CreateNode("Game");
         node.AddComponent<GameController>();
         node.AddComponent<TaskController>();
-        var player = node.AddComponent(new SimPlayer(options.TapRate, options.StallMinutes * 60));
+        var player = node.AddComponent(new SimPlayer(options.TapRate, options.StallMinutes * 60, options.Combo));
 
         var watch = Stopwatch.StartNew();
         var frames = (long)Math.Round(options.Hours * 3600 / FrameSeconds);
-        for (long i = 0; i < frames; i++) host.Step(FrameSeconds);
+        try
+        {
+            for (long i = 0; i < frames; i++) host.Step(FrameSeconds);
+        }
+        finally
+        {
+            // The controllers are found through the scene: gone with it, a later run in this process finds its own.
+            host.DestroyImmediate(node);
+        }
         watch.Stop();
 
         Directory.CreateDirectory(options.OutputDirectory);
@@ -47,19 +55,19 @@ internal static class SimulateCommand
         var png = Path.Combine(options.OutputDirectory, "simulation.png");
         player.Log.WriteCsv(csv);
         SimChart.WritePng(player.Log, png);
-        Report(output, options, player.Log, host, watch.Elapsed);
+        Report(output, options, bundle, player.Log, host, watch.Elapsed);
         output.WriteLine($"wrote {csv} and {png}");
         return host.ErrorCount == 0 ? 0 : 1;
     }
 
-    private static void Report(TextWriter output, SimOptions options, SimLog log, GameHost host, TimeSpan elapsed)
+    private static void Report(TextWriter output, SimOptions options, string bundle, SimLog log, GameHost host, TimeSpan elapsed)
     {
         var c = CultureInfo.InvariantCulture;
         string Minutes(double? seconds) => seconds is { } s ? string.Format(c, "{0:0.0} min", s / 60) : "not reached";
         string Seconds(double? seconds) => seconds is { } s ? string.Format(c, "{0:0.0} s", s) : "not reached";
         var last = log.Samples[^1];
-        output.WriteLine(string.Format(c, "simulated {0:0.##} h of play ({1} fixed steps) in {2:0.0} s, seed {3}, {4:0.#} taps/s, content: {5}",
-            options.Hours, host.Clock.FixedStepCount, elapsed.TotalSeconds, options.Seed, options.TapRate, options.BundlePath ?? "built-in sample"));
+        output.WriteLine(string.Format(c, "simulated {0:0.##} h of play ({1} fixed steps) in {2:0.0} s, seed {3}, {4:0.#} taps/s, combo {5}, content: {6}",
+            options.Hours, host.Clock.FixedStepCount, elapsed.TotalSeconds, options.Seed, options.TapRate, options.Combo ? "on" : "off", bundle));
         output.WriteLine($"first kill:              {Seconds(log.FirstKillAt)}");
         output.WriteLine($"first hire:              {Seconds(log.FirstHireAt)}");
         output.WriteLine($"level 10:                {Minutes(log.LevelReachedAt(10))}");
@@ -68,8 +76,8 @@ internal static class SimulateCommand
         output.WriteLine($"level 200:               {Minutes(log.LevelReachedAt(200))}");
         output.WriteLine($"first reborn available:  {Minutes(log.FirstRebornAvailableAt)}");
         output.WriteLine($"first reborn:            {Minutes(log.Reborns.Count > 0 ? log.Reborns[0] : null)}");
-        output.WriteLine(string.Format(c, "reborns: {0}; highest level at the end: {1}; longest wait for an affordable upgrade: {2:0.0} s",
-            log.Reborns.Count, last.MaxLevel, log.LongestWaitForUpgrade));
+        output.WriteLine(string.Format(c, "reborns: {0}; highest level: {1} (this climb: {2}); longest wait for an affordable upgrade: {3:0.0} s",
+            log.Reborns.Count, log.Samples.Max(s => s.MaxLevel), last.MaxLevel, log.LongestWaitForUpgrade));
         if (host.ErrorCount > 0) output.WriteLine($"{host.ErrorCount} errors in hooks or routines (see standard error)");
     }
 }

@@ -105,15 +105,17 @@ internal static class HeroContent
     /// <summary>
     /// Costs and damage of the damage heroes, in two significant digits. The first costs 5 (a few kills of
     /// the first level) and hits for 2; each next one costs a ratio more and hits a smaller ratio more, so
-    /// every hero gives a little less damage per gold than the one before it and the climb slows into the
-    /// boss walls that make a reborn worth it. The cost ratio starts at 6.5 and grows 6 % a hero up to 25,
-    /// the damage ratio starts at 5.5 and grows 5 % up to 11.
+    /// every hero gives less damage per gold than the one before it and the climb slows into the boss walls
+    /// that make a reborn worth it. The cost ratio starts at 6.5 and grows 6 % a hero up to 25, the damage
+    /// ratio starts at 3.7 and grows 6.5 % up to 11: a hero is worth little more than half the one before in
+    /// damage per gold at first, about three fifths by the sixteenth and less again (11 against 25) for the
+    /// last ones; the boss walls of the first climb (levels 30 and 35) hold an active player for most of its hour.
     /// </summary>
     private static (double[] Costs, double[] Damages) Progression(int count)
     {
         var costs = new double[count];
         var damages = new double[count];
-        double cost = 5, damage = 2, costRatio = 6.5, damageRatio = 5.5;
+        double cost = 5, damage = 2, costRatio = 6.5, damageRatio = 3.7;
         for (var i = 0; i < count; i++)
         {
             costs[i] = TwoDigits(cost);
@@ -121,7 +123,7 @@ internal static class HeroContent
             cost *= costRatio;
             damage *= damageRatio;
             costRatio = Math.Min(25, costRatio * 1.06);
-            damageRatio = Math.Min(11, damageRatio * 1.05);
+            damageRatio = Math.Min(11, damageRatio * 1.065);
         }
         return (costs, damages);
     }

@@ -106,9 +106,11 @@ internal static class ShopContent
         rows.Add([2301, t.T("任务天赋点", "Task Talent Point"), TalentText(t, 1), "Goods/TaskTalent", TaskTalent, 0, 0, Main, Currency, Detail("Sub2", 1)]);
         rows.Add([2401, t.T("重生奖励", "Reborn Reward"), TalentText(t, 3), "Goods/TaskTalent", TaskReborn, 0, 0, Main, Currency, Detail("Sub2", 3)]);
 
-        // Achievement stages pay more the further they are.
-        int[] diamondLadder = [10, 20, 50, 100, 200, 500], talentLadder = [2, 3, 5, 8, 12, 20];
-        int[] treasureDiamonds = [20, 50, 100, 200, 300, 500], treasureTalents = [1, 2, 3, 5, 8, 12];
+        // Achievement stages pay more the further they are. Talent points double the heroes' damage a level,
+        // so the stages of the first climb pay few of them (the treasure's first two none): the first
+        // reborn stays an hour away and its points are felt.
+        int[] diamondLadder = [10, 20, 50, 100, 200, 500], talentLadder = [1, 2, 5, 10, 20, 40];
+        int[] treasureDiamonds = [20, 50, 100, 200, 300, 500], treasureTalents = [0, 0, 1, 2, 4, 8];
         for (var s = 0; s < AchievementStages; s++)
         {
             rows.Add([3101 + s, t.T("成就钻石", "Achievement Diamonds"), DiamondText(t, diamondLadder[s]), "Goods/AchievementDiamond",
@@ -117,9 +119,9 @@ internal static class ShopContent
                 AchievementTalent, 0, 0, Main, Currency, Detail("Sub2", talentLadder[s])]);
             var (d, p) = (treasureDiamonds[s], treasureTalents[s]);
             rows.Add([3301 + s, t.T("成就宝藏", "Achievement Treasure"),
-                t.T(Number(d) + "颗钻石和" + Number(p) + "点天赋点", Number(d) + " diamonds and " + Number(p) + " talent points"),
+                p == 0 ? DiamondText(t, d) : t.T(Number(d) + "颗钻石和" + Number(p) + "点天赋点", Number(d) + " diamonds and " + Number(p) + (p == 1 ? " talent point" : " talent points")),
                 "Goods/AchievementTreasure", AchievementTreasure, 0, 0, Main, Currency,
-                "{\"Main\":" + Number(d) + ",\"Sub2\":" + Number(p) + "}"]);
+                p == 0 ? Detail("Main", d) : "{\"Main\":" + Number(d) + ",\"Sub2\":" + Number(p) + "}"]);
         }
 
         rows.Sort((a, b) => ((int)a[0]!).CompareTo((int)b[0]!));

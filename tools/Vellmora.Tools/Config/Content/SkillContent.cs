@@ -30,9 +30,11 @@ internal static class SkillContent
         string gold = t.T("金币收益 +{0}%", "Gold earned +{0}%"), percent = t.T("+{0}%", "+{0}%"), seconds = t.T("+{0}秒", "+{0} s");
         object?[][] rows =
         [
-            [101, t.T("英雄之力", "Heroic Might"), -1, HeroDpsAllRate, "Talent/HeroicMight", "LEVEL", "LEVEL*25", dps, percent, 1],
+            // Damage doubles and gold grows by half with every level: the points of each reborn (five more
+            // than the last) buy a few levels more, enough for the next climb to pass five more levels.
+            [101, t.T("英雄之力", "Heroic Might"), -1, HeroDpsAllRate, "Talent/HeroicMight", "LEVEL", "100*(Pow(2, LEVEL)-1)", dps, percent, 1],
             [102, t.T("重拳出击", "Heavy Hand"), -1, HeroClickDamageRate, "Talent/HeavyHand", "LEVEL", "LEVEL*50", tap, percent, 1],
-            [103, t.T("财富之眼", "Eye for Gold"), -1, PlayerGoldRate, "Talent/EyeForGold", "LEVEL", "LEVEL*15", gold, percent, 1],
+            [103, t.T("财富之眼", "Eye for Gold"), -1, PlayerGoldRate, "Talent/EyeForGold", "LEVEL", "100*(Pow(1.5, LEVEL)-1)", gold, percent, 1],
             [104, t.T("坚守阵线", "Hold the Line"), 15, MonsterBossSecond, "Talent/HoldTheLine", "LEVEL+2", "LEVEL*2",
                 t.T("首领战时间 +{0}秒", "Boss fight time +{0} s"), seconds, 1],
             [105, t.T("美梦绵长", "Long Dreams"), 12, OfflineTime, "Talent/LongDreams", "Pow(LEVEL, 2)", "LEVEL*3600",
@@ -59,8 +61,10 @@ internal static class SkillContent
                 t.T("点击伤害 +{0}%", "Tap damage +{0}%"), percent, 30, 300, 0],
             [203, t.T("点石成金", "Midas Touch"), 25, PlayerGoldRate, "Skill/MidasTouch", "LEVEL*2", "LEVEL*50",
                 t.T("金币收益 +{0}%", "Gold earned +{0}%"), percent, 60, 900, 0],
+            // Each payment is worth 100 to 200 seconds of income, and gold spent at once raises the next one:
+            // two seconds (one or two payments, as the clock falls) keep the shower from feeding on itself.
             [204, t.T("黄金雨", "Golden Rain"), 20, PlayerGoldDuration, "Skill/GoldenRain", "LEVEL*3", GoldPerSecond,
-                t.T("每秒降下{0}金币", "Rains {0} gold every second"), t.T("+{0}", "+{0}"), 5, "Max(600, 1860-LEVEL*60)", 0],
+                t.T("每秒降下{0}金币", "Rains {0} gold every second"), t.T("+{0}", "+{0}"), 2, "Max(600, 1860-LEVEL*60)", 0],
             [205, t.T("时间静止", "Time Stop"), 10, MonsterBossSecondPause, "Skill/TimeStop", "LEVEL*2", "10+LEVEL*2",
                 t.T("首领计时暂停{0}秒", "Stops the boss timer for {0} s"), seconds, "10+LEVEL*2", 900, 0],
             [206, t.T("连击风暴", "Tap Storm"), 20, AutoClick, "Skill/TapStorm", "LEVEL", "20+LEVEL*5",
