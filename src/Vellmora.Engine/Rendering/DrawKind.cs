@@ -8,4 +8,19 @@ public enum DrawKind
     Circle,
     Text,
     Sprite,
+
+    /// <summary>A sprite stretched with its borders (<see cref="DrawCommand.Slice"/>) kept at their size.</summary>
+    NineSlice,
+
+    /// <summary>A sprite revealed by a sweep around its centre (<see cref="DrawCommand.FillAmount"/>).</summary>
+    RadialFill,
+
+    /// <summary>A segment from <see cref="DrawCommand.Start"/> to <see cref="DrawCommand.End"/>.</summary>
+    Line,
+
+    /// <summary>A ring of <see cref="DrawCommand.Thickness"/> inside the bounds' circle.</summary>
+    CircleOutline,
+
+    /// <summary>What a camera rendered into the texture named by <see cref="DrawCommand.Texture"/>.</summary>
+    RenderTexture,
 }
