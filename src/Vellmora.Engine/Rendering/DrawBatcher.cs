@@ -11,7 +11,8 @@ internal static class DrawBatcher
     private const int MaxLookBack = 48;
 
     public static bool SameBatch(in DrawCommand a, in DrawCommand b) =>
-        a.TextureKey == b.TextureKey && ReferenceEquals(a.EffectiveMaterial, b.EffectiveMaterial) && a.Blend == b.Blend;
+        a.TextureKey == b.TextureKey && ReferenceEquals(a.EffectiveMaterial, b.EffectiveMaterial) && a.Blend == b.Blend
+        && (a.EffectiveMaterial is null || a.MaterialPass == b.MaterialPass);
 
     public static void SortRange(List<DrawCommand> commands, int first, int count)
     {

@@ -44,6 +44,9 @@ public readonly record struct DrawCommand
     /// <summary>Effects (dissolve, outline, glow...); null or a plain material draws with the default shader.</summary>
     public Material? Material { get; init; }
 
+    /// <summary>What of <see cref="Material"/> this command draws.</summary>
+    public MaterialPass MaterialPass { get; init; }
+
     /// <summary>Text outline colour and width in world units (0: none).</summary>
     public Color OutlineColor { get; init; }
 
@@ -67,7 +70,7 @@ public readonly record struct DrawCommand
     public const string TextKey = "font:";
 
     /// <summary>The material that matters for batching: null when it changes nothing.</summary>
-    public Material? EffectiveMaterial => Material is { IsPlain: false } m ? m : null;
+    public Material? EffectiveMaterial => Material is { } m && (MaterialPass == MaterialPass.OutlineOnly || !m.IsPlainWithout(MaterialPass == MaterialPass.WithoutOutline)) ? m : null;
 
     /// <summary>Axis-aligned box around everything this command may touch, for overlap tests.</summary>
     public RectF VisualBounds()
@@ -84,7 +87,7 @@ public readonly record struct DrawCommand
                 b = new RectF(b.X - grow, b.Y - grow, b.Width + 2 * grow, b.Height + 2 * grow);
                 break;
         }
-        if (Material is { OutlineEnabled: true } m)
+        if (Material is { OutlineEnabled: true } m && MaterialPass != MaterialPass.WithoutOutline)
         {
             var w = m.OutlineWidth;
             b = new RectF(b.X - w, b.Y - w, b.Width + 2 * w, b.Height + 2 * w);

@@ -76,8 +76,11 @@ public sealed class Material
     public Color SilhouetteColor { get; set; } = Color.Black;
 
     /// <summary>True when the material changes nothing: such sprites batch with plain ones.</summary>
-    public bool IsPlain =>
-        DissolveThreshold <= 0 && !OutlineEnabled && !(HitEffectEnabled && HitEffectBlend > 0) && !ShineEnabled && !SilhouetteEnabled;
+    public bool IsPlain => IsPlainWithout(outline: false);
+
+    /// <summary>Like <see cref="IsPlain"/>, ignoring the outline when <paramref name="outline"/> is set.</summary>
+    public bool IsPlainWithout(bool outline) =>
+        DissolveThreshold <= 0 && (outline || !OutlineEnabled) && !(HitEffectEnabled && HitEffectBlend > 0) && !ShineEnabled && !SilhouetteEnabled;
 
     /// <summary>Sets a named float parameter.</summary>
     public void SetFloat(string name, float value)
