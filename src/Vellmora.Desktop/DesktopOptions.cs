@@ -12,6 +12,7 @@ public sealed record DesktopOptions
     public const string Usage = """
         Usage: Vellmora [options]
           --headless          run the game loop without a window
+          --demo              show the renderer's demo scene instead of the game
           --frames N          stop after N frames (smoke tests)
           --screenshot PATH   save the last frame as a .png (windowed only)
           --width W           window width (the height follows 9:16 unless given)
@@ -21,6 +22,9 @@ public sealed record DesktopOptions
         """;
 
     public bool Headless { get; init; }
+
+    /// <summary>Show the renderer's demo scene.</summary>
+    public bool Demo { get; init; }
 
     public int? Frames { get; init; }
 
@@ -58,6 +62,9 @@ public sealed record DesktopOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--demo":
+                    options = options with { Demo = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

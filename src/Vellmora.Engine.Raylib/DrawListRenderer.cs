@@ -58,6 +58,8 @@ internal sealed class DrawListRenderer : IDisposable
                 else DrawTargetPass(list, pass);
             }
         }
+        // Culling applies when the batch is drawn: draw it before switching culling back on.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         return new RenderStats(list.Count, _switches, _materialDraws, Math.Max(1, list.Passes.Count));
     }
@@ -285,8 +287,9 @@ internal sealed class DrawListRenderer : IDisposable
             return new Vector2((source.X + f.X * source.Width) / texture.Width, (source.Y + f.Y * source.Height) / texture.Height);
         }
 
-        Rlgl.SetTexture(texture.Id);
+        // Beginning another primitive kind resets the batch's texture, so the texture is set after it.
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i + 1 < angles.Count; i++)
         {

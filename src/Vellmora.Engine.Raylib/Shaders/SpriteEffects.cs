@@ -56,6 +56,8 @@ internal sealed class SpriteEffects : IDisposable
 
             // Dissolve noise in frame pixels, so its grain does not depend on how the frame is scaled.
             float n = 0.65 * noise(local * frameSize / 18.0) + 0.35 * noise(local * frameSize / 6.0);
+            // Octaves bunch around one half; spread them back over 0..1 so the threshold reads as the share gone.
+            n = clamp((n - 0.22) / 0.56, 0.0, 1.0);
             if (threshold > 0.0 && n < threshold * 1.001) discard;
 
             float grown = texel.a;
