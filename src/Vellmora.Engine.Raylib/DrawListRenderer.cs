@@ -109,8 +109,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void DrawCommands(DrawList list, in DrawPass pass)
     {
-        var commands = list.Commands;
-        for (var i = pass.First; i < pass.First + pass.Count; i++) Draw(commands[i]);
+        var commands = list.AsSpan().Slice(pass.First, pass.Count);
+        foreach (ref readonly var c in commands) Draw(c);
         SetBlend(BlendMode.Alpha);
         EndMaterial();
     }

@@ -3,70 +3,100 @@ namespace Vellmora.Engine;
 /// <summary>
 /// Sorts a pass by layer then order (stable: equal keys keep hierarchy order), then, inside each run of equal
 /// keys, moves a command back next to an earlier one of its batch when it overlaps nothing it jumps over, so
-/// what is drawn looks the same with fewer texture switches.
+/// what is drawn looks the same with fewer texture switches. Works on indices: commands are large and are
+/// copied only once, into their final places.
 /// </summary>
-internal static class DrawBatcher
+internal sealed class DrawBatcher
 {
     // How many batch groups back a command may travel; bounds the cost of long mixed runs.
     private const int MaxLookBack = 48;
+
+    private (int Layer, int Order, int Index)[] _keys = [];
+    private DrawCommand[] _scratch = [];
+    private readonly List<Group> _groups = [];
+    private readonly Stack<Group> _spare = new();
 
     public static bool SameBatch(in DrawCommand a, in DrawCommand b) =>
         a.TextureKey == b.TextureKey && ReferenceEquals(a.EffectiveMaterial, b.EffectiveMaterial) && a.Blend == b.Blend
         && (a.EffectiveMaterial is null || a.MaterialPass == b.MaterialPass);
 
-    public static void SortRange(List<DrawCommand> commands, int first, int count)
+    public void SortRange(Span<DrawCommand> commands)
     {
+        var count = commands.Length;
         if (count < 2) return;
-        var keyed = new (DrawCommand C, int I)[count];
-        for (var i = 0; i < count; i++) keyed[i] = (commands[first + i], i);
-        Array.Sort(keyed, static (a, b) =>
+        if (_keys.Length < count) _keys = new (int, int, int)[Math.Max(count, _keys.Length * 2)];
+        if (_scratch.Length < count) _scratch = new DrawCommand[Math.Max(count, _scratch.Length * 2)];
+        var keys = _keys.AsSpan(0, count);
+        var sorted = true;
+        for (var i = 0; i < count; i++)
         {
-            var l = a.C.Layer.CompareTo(b.C.Layer);
-            if (l != 0) return l;
-            var o = a.C.Order.CompareTo(b.C.Order);
-            return o != 0 ? o : a.I.CompareTo(b.I);
-        });
+            keys[i] = (commands[i].Layer, commands[i].Order, i);
+            if (i > 0 && Compare(keys[i - 1], keys[i]) > 0) sorted = false;
+        }
+        if (!sorted) keys.Sort(static (a, b) => Compare(a, b));
+        commands.CopyTo(_scratch);
+        var source = _scratch.AsSpan(0, count);
+        var output = 0;
         var runStart = 0;
-        var output = first;
         for (var i = 1; i <= count; i++)
         {
-            if (i < count && keyed[i].C.Layer == keyed[runStart].C.Layer && keyed[i].C.Order == keyed[runStart].C.Order) continue;
-            output = WriteRun(keyed, runStart, i - runStart, commands, output);
+            if (i < count && keys[i].Layer == keys[runStart].Layer && keys[i].Order == keys[runStart].Order) continue;
+            output = WriteRun(source, keys[runStart..i], commands, output);
             runStart = i;
         }
     }
 
-    private static int WriteRun((DrawCommand C, int I)[] keyed, int start, int length, List<DrawCommand> commands, int output)
+    private static int Compare((int Layer, int Order, int Index) a, (int Layer, int Order, int Index) b)
     {
-        if (length < 3)
+        var l = a.Layer.CompareTo(b.Layer);
+        if (l != 0) return l;
+        var o = a.Order.CompareTo(b.Order);
+        return o != 0 ? o : a.Index.CompareTo(b.Index);
+    }
+
+    private int WriteRun(ReadOnlySpan<DrawCommand> source, ReadOnlySpan<(int Layer, int Order, int Index)> run, Span<DrawCommand> commands, int output)
+    {
+        if (run.Length < 3 || AllOneBatch(source, run))
         {
-            for (var i = 0; i < length; i++) commands[output++] = keyed[start + i].C;
+            foreach (var k in run) commands[output++] = source[k.Index];
             return output;
         }
-        var groups = new List<Group>();
-        for (var i = 0; i < length; i++)
+        foreach (var k in run)
         {
-            var c = keyed[start + i].C;
+            ref readonly var c = ref source[k.Index];
             var box = c.VisualBounds();
             var target = -1;
-            for (var g = groups.Count - 1; g >= 0 && g >= groups.Count - MaxLookBack; g--)
+            for (var g = _groups.Count - 1; g >= 0 && g >= _groups.Count - MaxLookBack; g--)
             {
-                var group = groups[g];
-                if (SameBatch(group.Items[0], c)) { target = g; break; }
+                var group = _groups[g];
+                if (SameBatch(source[group.Items[0]], c)) { target = g; break; }
                 if (group.Overlaps(box)) break;
             }
             if (target < 0)
             {
-                target = groups.Count;
-                groups.Add(new Group());
+                target = _groups.Count;
+                _groups.Add(_spare.Count > 0 ? _spare.Pop() : new Group());
             }
-            groups[target].Add(c, box);
+            _groups[target].Add(k.Index, box);
         }
-        foreach (var group in groups)
+        foreach (var group in _groups)
         {
-            foreach (var c in group.Items) commands[output++] = c;
+            foreach (var index in group.Items) commands[output++] = source[index];
+            group.Clear();
+            _spare.Push(group);
         }
+        _groups.Clear();
         return output;
+    }
+
+    private static bool AllOneBatch(ReadOnlySpan<DrawCommand> source, ReadOnlySpan<(int Layer, int Order, int Index)> run)
+    {
+        ref readonly var first = ref source[run[0].Index];
+        for (var i = 1; i < run.Length; i++)
+        {
+            if (!SameBatch(first, source[run[i].Index])) return false;
+        }
+        return true;
     }
 
     private sealed class Group
@@ -74,12 +104,12 @@ internal static class DrawBatcher
         private readonly List<RectF> _boxes = [];
         private RectF _union;
 
-        public List<DrawCommand> Items { get; } = [];
+        public List<int> Items { get; } = [];
 
-        public void Add(in DrawCommand c, RectF box)
+        public void Add(int index, RectF box)
         {
             _union = Items.Count == 0 ? box : _union.Union(box);
-            Items.Add(c);
+            Items.Add(index);
             _boxes.Add(box);
         }
 
@@ -91,6 +121,12 @@ internal static class DrawBatcher
                 if (b.Overlaps(box)) return true;
             }
             return false;
+        }
+
+        public void Clear()
+        {
+            Items.Clear();
+            _boxes.Clear();
         }
     }
 }

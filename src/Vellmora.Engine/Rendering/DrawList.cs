@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vellmora.Engine;
 
@@ -10,8 +11,12 @@ public sealed class DrawList
 {
     private readonly List<DrawCommand> _commands = [];
     private readonly List<DrawPass> _passes = [];
+    private readonly DrawBatcher _batcher = new();
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
+
+    /// <summary>The commands without copying them (backends walk this every frame); valid until the list changes.</summary>
+    public ReadOnlySpan<DrawCommand> AsSpan() => CollectionsMarshal.AsSpan(_commands);
 
     public int Count => _commands.Count;
 
@@ -63,12 +68,13 @@ public sealed class DrawList
     internal void Sort()
     {
         ClosePass();
+        var all = CollectionsMarshal.AsSpan(_commands);
         if (_passes.Count == 0)
         {
-            DrawBatcher.SortRange(_commands, 0, _commands.Count);
+            _batcher.SortRange(all);
             return;
         }
-        foreach (var pass in _passes) DrawBatcher.SortRange(_commands, pass.First, pass.Count);
+        foreach (var pass in _passes) _batcher.SortRange(all.Slice(pass.First, pass.Count));
     }
 
     private void ClosePass()
