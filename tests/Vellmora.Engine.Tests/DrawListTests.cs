@@ -139,6 +139,29 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_camera_shake_jolts_the_view_and_settles_when_it_ends()
+    {
+        var host = NewHost();
+        var camera = AddCamera(host, "ModelCamera", 0, LayerMask.All);
+        var shake = camera.Node.AddComponent<CameraShake>();
+        host.Step(0.02f);
+
+        shake.Shake(1f, new Vector2(30, 10));
+        var offsets = new List<Vector2>();
+        for (var i = 0; i < 50; i++)
+        {
+            host.Step(0.02f);
+            offsets.Add(camera.ShakeOffset);
+        }
+
+        Assert.Contains(offsets, o => o != Vector2.Zero);
+        Assert.All(offsets, o => Assert.True(MathF.Abs(o.X) <= 30 && MathF.Abs(o.Y) <= 10, $"offset {o}"));
+        host.Step(0.02f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(Vector2.Zero, camera.ShakeOffset);
+    }
+
+    [Fact]
     public void A_screen_tint_covers_the_view_of_each_camera_that_shows_it_under_what_it_highlights()
     {
         var host = NewHost();

@@ -83,6 +83,29 @@ public class ParticleTests
     }
 
     [Fact]
+    public void Playing_an_effect_plays_its_emitters_below_and_a_burst_effect_ends_after_its_longest_delay_plus_lifetime()
+    {
+        var host = NewHost();
+        var root = AddEmitter(host, new ParticleEmitter { PlayOnAwake = false, RateOverTime = 0, StartLifetime = 0.3f, Duration = 0.1f, Bursts = [new ParticleBurst(0, 10)] }, "Hit");
+        var child = new Node("Sparks");
+        child.SetParent(root.Node);
+        var sparks = child.AddComponent(new ParticleEmitter { PlayOnAwake = false, RateOverTime = 0, StartDelay = 0.2f, StartLifetime = 0.5f, Duration = 0.1f, Bursts = [new ParticleBurst(0, 6)] });
+        host.Step(Frame);
+        Assert.False(root.IsAlive || sparks.IsAlive);
+
+        root.Play();
+        var frames = 0;
+        while ((root.IsAlive || sparks.IsAlive) && frames < 100)
+        {
+            host.Step(Frame);
+            frames++;
+        }
+
+        Assert.Equal(35, frames); // 0.2 s delay + 0.5 s life, in 0.02 s frames
+        Assert.Equal(0, ParticleSimulator.For(host).ParticleCount);
+    }
+
+    [Fact]
     public void Scaled_emitters_stand_still_at_time_scale_zero_and_real_time_ones_go_on()
     {
         var host = NewHost();

@@ -37,6 +37,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Picking_through_a_camera_converts_the_pointer_and_keeps_to_the_camera_layers()
+    {
+        var host = NewHost();
+        var cameraNode = host.CreateNode("ModelCamera");
+        cameraNode.LocalPosition = new Vector2(0, 0); // the world origin at the canvas centre
+        var camera = cameraNode.AddComponent(new Camera { CullingMask = LayerMask.Of(Layers.Default), Viewport = new RectF(0, 0.5f, 1, 0.5f), ViewHeight = 480 });
+        var coin = AddCollider(host, "coin", new Vector2(50, 0), new CircleCollider { Radius = 20 }, "Coin");
+        AddCollider(host, "ui", new Vector2(50, 0), new CircleCollider { Radius = 20 }, "Coin", Layers.UI);
+        var physics = PhysicsWorld.For(host);
+
+        // The lower half of the canvas shows 480 world units: two canvas units each, centred on (540, 1440).
+        Assert.Same(coin, physics.Pick(camera, new Vector2(640, 1440), tag: "Coin"));
+        Assert.Null(physics.Pick(camera, new Vector2(700, 1440)));
+        Assert.Null(physics.Pick(camera, new Vector2(640, 400))); // above the viewport
+    }
+
+    [Fact]
     public void A_ray_hits_the_nearest_collider_with_its_surface_point_and_normal()
     {
         var host = NewHost();

@@ -53,6 +53,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return best;
     }
 
+    /// <summary>
+    /// The collider under a canvas point (the pointer) as <paramref name="camera"/> sees it, limited to the layers
+    /// that camera shows; null outside its viewport.
+    /// </summary>
+    public Collider? Pick(Camera camera, Vector2 canvasPoint, int layerMask = LayerMask.All, string? tag = null, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!camera.ViewportContains(canvasPoint)) return null;
+        return OverlapPoint(camera.CanvasToWorldPoint(canvasPoint), layerMask & camera.CullingMask, tag, includeTriggers);
+    }
+
     /// <summary>Every collider under <paramref name="point"/>.</summary>
     public List<Collider> OverlapPointAll(Vector2 point, int layerMask = LayerMask.All, string? tag = null, bool includeTriggers = true) =>
         _colliders.Where(c => Accepts(c, layerMask, tag, includeTriggers) && c.ContainsPoint(point)).ToList();
