@@ -306,24 +306,34 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // A text is centred in its bounds; the runs of a laid-out label come with bounds that fit them exactly.
     private void DrawText(in DrawCommand c)
     {
         var scale = c.FontSize / DynamicFont.BaseSize;
-        if (c.ShadowColor.A > 0) DrawGlyphs(c, scale, c.ShadowOffset, ToRaylib(c.ShadowColor));
+        var width = 0f;
+        foreach (var rune in c.Text!.EnumerateRunes()) width += _font.Get(rune.Value).Advance * scale;
+        var b = c.Bounds;
+        var origin = new Vector2(b.X + (b.Width - width) / 2, b.Y + (b.Height - c.FontSize) / 2);
+        DrawRun(c, scale, origin);
+    }
+
+    private void DrawRun(in DrawCommand c, float scale, Vector2 origin)
+    {
+        if (c.ShadowColor.A > 0) DrawGlyphs(c, scale, origin, c.ShadowOffset, ToRaylib(c.ShadowColor));
         if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
         {
             var w = c.OutlineWidth;
             var d = w * 0.7071f;
             Span<Vector2> around = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
             var outline = ToRaylib(c.OutlineColor);
-            foreach (var offset in around) DrawGlyphs(c, scale, offset, outline);
+            foreach (var offset in around) DrawGlyphs(c, scale, origin, offset, outline);
         }
-        DrawGlyphs(c, scale, Vector2.Zero, ToRaylib(c.Color));
+        DrawGlyphs(c, scale, origin, Vector2.Zero, ToRaylib(c.Color));
     }
 
-    private void DrawGlyphs(in DrawCommand c, float scale, Vector2 offset, RlColor color)
+    private void DrawGlyphs(in DrawCommand c, float scale, Vector2 origin, Vector2 offset, RlColor color)
     {
-        var pen = c.Bounds.Position + offset;
+        var pen = origin + offset;
         var pivot = (c.Pivot ?? c.Bounds.Center) + offset;
         foreach (var rune in c.Text!.EnumerateRunes())
         {

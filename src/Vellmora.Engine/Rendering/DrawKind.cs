@@ -6,6 +6,8 @@ public enum DrawKind
     Rect,
     RectOutline,
     Circle,
+
+    /// <summary>One line of text centred in the bounds; a label's runs come with bounds that fit them.</summary>
     Text,
     Sprite,
 
