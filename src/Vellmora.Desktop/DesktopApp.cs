@@ -83,6 +83,15 @@ public static class DesktopApp
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
         BootScene.Register(host);
+        if (options.InputScriptPath is { } script)
+        {
+            if (!File.Exists(script))
+            {
+                error.WriteLine($"The input script {Path.GetFullPath(script)} does not exist.");
+                return ExitFailure;
+            }
+            host.AddSystem(new InputScriptPlayer(host, InputScript.Load(script)));
+        }
         if (options.Demo)
         {
             // The demo draws its own placeholder art; it is written where the user's data lives, not next to the program.

@@ -15,6 +15,7 @@ public sealed record DesktopOptions
           --demo              show the renderer's demo scene instead of the game
           --frames N          stop after N frames (smoke tests)
           --screenshot PATH   save the last frame as a .png (windowed only)
+          --input PATH        replay the taps and keys of an input script (see InputScript)
           --width W           window width (the height follows 9:16 unless given)
           --height H          window height
           --data-dir PATH     user data folder (default: the platform's local application data + /Vellmora)
@@ -29,6 +30,9 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Input script replayed from the first frame.</summary>
+    public string? InputScriptPath { get; init; }
 
     public int? Width { get; init; }
 
@@ -48,7 +52,7 @@ public sealed record DesktopOptions
         {
             var (name, inline) = Split(args[i]);
             string? value = null;
-            if (name is "--frames" or "--screenshot" or "--width" or "--height" or "--data-dir")
+            if (name is "--frames" or "--screenshot" or "--input" or "--width" or "--height" or "--data-dir")
             {
                 value = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
                 if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value", out error);
@@ -87,6 +91,9 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDir = value };
+                    break;
+                case "--input":
+                    options = options with { InputScriptPath = value };
                     break;
                 default:
                     return Fail($"unknown option '{args[i]}'", out error);
