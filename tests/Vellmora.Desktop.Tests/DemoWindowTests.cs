@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
@@ -11,39 +12,61 @@ public sealed class DemoWindowTests : IDisposable
     private static readonly Vector2 Window = new(540, 960);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vellmora-demo-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
 
     public void Dispose()
     {
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _out.Dispose();
-        _err.Dispose();
     }
 
-    [XdotoolFact]
+    [WindowClickFact]
     public void A_click_on_the_demo_window_shows_in_the_screenshot()
     {
         var untouched = Path.Combine(_dataDir, "untouched.png");
-        Assert.Equal(DesktopApp.ExitOk, RunDemo(frames: 30, untouched));
-        Assert.True(Near(TapIndicator.Waiting, IndicatorColour(untouched)), $"before any click the indicator is {IndicatorColour(untouched)}");
+        var log = RunDemo(frames: 30, untouched, click: null);
+        Assert.True(Near(TapIndicator.Waiting, IndicatorColour(untouched)), $"before any click the indicator is {IndicatorColour(untouched)}\n{log}");
 
         var clicked = Path.Combine(_dataDir, "clicked.png");
-        using var stop = new CancellationTokenSource();
-        var clicker = Task.Run(() => ClickWhenShown(IndicatorPoint(), stop.Token));
-        var code = RunDemo(frames: 420, clicked);
-        stop.Cancel();
-        var clickLog = clicker.GetAwaiter().GetResult();
+        log = RunDemo(frames: 420, clicked, click: IndicatorPoint());
 
-        Assert.Equal(DesktopApp.ExitOk, code);
         var colour = IndicatorColour(clicked);
-        Assert.True(Near(TapIndicator.Tapped, colour), $"after the click the indicator is {colour}; xdotool: {clickLog}");
+        Assert.True(Near(TapIndicator.Tapped, colour), $"after the click the indicator is {colour}\n{log}");
     }
 
-    private int RunDemo(int frames, string screenshot) =>
-        DesktopApp.Run(
-            ["--demo", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--width", "540", "--height", "960", "--screenshot", screenshot, "--data-dir", _dataDir],
-            DisplayProbe.Probe, _out, _err);
+    // Starts the desktop app on a private X display and, once its window shows, holds the left button down over
+    // it for about 50 ms (shorter clicks can fall between two polls of the window library).
+    private string RunDemo(int frames, string screenshot, Vector2? click)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Vellmora.dll");
+        var inv = CultureInfo.InvariantCulture;
+        var clickLines = click is { } at
+            ? string.Create(inv, $$"""
+                for i in $(seq 1 300); do w=$(xdotool search --onlyvisible --name '^Vellmora$' 2>/dev/null | head -n 1); [ -n "$w" ] && break; sleep 0.1; done
+                [ -n "$w" ] || { echo 'the window never appeared'; kill $app; exit 3; }
+                sleep 0.5
+                xdotool mousemove --window "$w" {{(int)at.X}} {{(int)at.Y}} mousedown 1 sleep 0.05 mouseup 1 && echo "clicked window $w at {{(int)at.X}},{{(int)at.Y}}"
+                """)
+            : "";
+        var script = string.Create(inv, $$"""
+            dotnet "{{app}}" --demo --frames {{frames}} --width {{(int)Window.X}} --height {{(int)Window.Y}} --screenshot "{{screenshot}}" --data-dir "{{_dataDir}}" &
+            app=$!
+            {{clickLines}}
+            wait $app
+            """);
+        var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script]) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the demo run did not finish within 90 s");
+        }
+        var output = stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult();
+        Assert.True(process.ExitCode == 0, $"the demo run exited with {process.ExitCode}:\n{output}");
+        Assert.True(File.Exists(screenshot), $"no screenshot was written:\n{output}");
+        return output;
+    }
 
     // A corner of the indicator box, clear of its text, in window units.
     private static Vector2 IndicatorPoint() =>
@@ -66,36 +89,4 @@ public sealed class DemoWindowTests : IDisposable
     }
 
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
-
-    // Waits for the window, then presses the left button over it for about 50 ms (shorter clicks can fall
-    // between two polls of the window library).
-    private static string ClickWhenShown(Vector2 at, CancellationToken stop)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!stop.IsCancellationRequested && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            var (found, id) = Xdotool("search", "--onlyvisible", "--name", "^Vellmora$");
-            var window = id.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (found && window is not null)
-            {
-                Thread.Sleep(500); // let the first frames through
-                var x = ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var y = ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var (ok, output) = Xdotool("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-                return ok ? $"clicked window {window} at {x},{y}" : "click failed: " + output;
-            }
-            Thread.Sleep(100);
-        }
-        return "the window never appeared";
-    }
-
-    private static (bool Ok, string Output) Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode == 0, output.Trim());
-    }
 }
