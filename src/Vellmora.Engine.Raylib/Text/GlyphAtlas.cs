@@ -47,6 +47,9 @@ internal sealed class GlyphAtlas : IDisposable
         private int _shelfHeight;
         private Texture2D? _texture;
         private bool _dirty = true;
+        // Rows changed since the last upload; only those go to the GPU again.
+        private int _dirtyTop = int.MaxValue;
+        private int _dirtyBottom;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -84,6 +87,8 @@ internal sealed class GlyphAtlas : IDisposable
                 }
             }
             _dirty = true;
+            _dirtyTop = Math.Min(_dirtyTop, y);
+            _dirtyBottom = Math.Max(_dirtyBottom, y + h);
         }
 
         public unsafe Texture2D Upload()
@@ -93,7 +98,9 @@ internal sealed class GlyphAtlas : IDisposable
             if (_texture is { } existing)
             {
                 texture = existing;
-                UpdateTexture(texture, _pixels);
+                var rows = _dirtyBottom - _dirtyTop;
+                var changed = new ReadOnlySpan<byte>(_pixels, _dirtyTop * PageSize * 2, rows * PageSize * 2);
+                UpdateTextureRec(texture, new Rectangle(0, _dirtyTop, PageSize, rows), changed);
             }
             else
             {
@@ -108,6 +115,8 @@ internal sealed class GlyphAtlas : IDisposable
             SetTextureFilter(texture, TextureFilter.Trilinear);
             _texture = texture;
             _dirty = false;
+            _dirtyTop = int.MaxValue;
+            _dirtyBottom = 0;
             return texture;
         }
 
