@@ -165,9 +165,10 @@ public sealed class RaylibBackend : IGameBackend
             if (overlay.Visible) overlay.Draw(renderer, LastStats);
             var last = host.QuitRequested;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+            var workEnd = clock.Elapsed.TotalMilliseconds;
             EndDrawing();
             var frameEnd = clock.Elapsed.TotalMilliseconds;
-            overlay.Add(frameEnd - frameStart);
+            overlay.Add(workEnd - frameStart, frameEnd - frameStart);
             if (_options.RecordFrameTimes) _frameTimes.Add(frameEnd - frameStart);
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
