@@ -106,6 +106,22 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_cloned_effect_keeps_particles_of_its_own()
+    {
+        var host = NewHost();
+        var original = AddEmitter(host, new ParticleEmitter { RateOverTime = 0, StartLifetime = 5, Bursts = [new ParticleBurst(0, 8)] });
+        host.Step(Frame);
+
+        var copy = host.Instantiate(original.Node).GetComponent<ParticleEmitter>()!;
+        copy.Bursts.Add(new ParticleBurst(0, 100));
+        host.Step(Frame);
+
+        Assert.Equal(8, original.ParticleCount);
+        Assert.Single(original.Bursts);
+        Assert.Equal(108, copy.ParticleCount);
+    }
+
+    [Fact]
     public void Scaled_emitters_stand_still_at_time_scale_zero_and_real_time_ones_go_on()
     {
         var host = NewHost();

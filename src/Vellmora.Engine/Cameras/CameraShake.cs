@@ -8,7 +8,7 @@ namespace Vellmora.Engine;
 /// </summary>
 public sealed class CameraShake : Component
 {
-    private readonly RandomSource _random = new(0x5EED);
+    private RandomSource _random = new(0x5EED);
     private Camera? _camera;
     private float _duration;
     private float _elapsed;
@@ -38,6 +38,8 @@ public sealed class CameraShake : Component
     }
 
     protected override void Awake() => _camera = Node.GetComponent<Camera>();
+
+    protected override void OnCloned(Component template, CloneMap map) => _random = new RandomSource(0x5EED);
 
     protected override void Update()
     {

@@ -14,7 +14,8 @@ public class ParticleEmitter : Renderer
 {
     private static int _seeds;
 
-    private readonly List<Particle> _particles = [];
+    // Not readonly: a clone gets a list of its own (cloning copies the reference).
+    private List<Particle> _particles = [];
     private RandomSource? _random;
     private bool _emitting;
     private double _time;
@@ -231,8 +232,8 @@ public class ParticleEmitter : Renderer
 
     protected override void OnCloned(Component template, CloneMap map)
     {
-        // A copy starts empty, with settings lists of its own.
-        _particles.Clear();
+        // A copy starts empty, with lists of its own.
+        _particles = [];
         _random = null;
         _emitting = false;
         Bursts = [.. Bursts];

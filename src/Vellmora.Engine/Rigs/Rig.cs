@@ -13,7 +13,8 @@ public sealed class Rig : Renderer
     public const string BottomName = "Bottom";
     public const string WeaponName = "Weapon";
 
-    private readonly List<RigPart> _parts = [];
+    // Not readonly: a clone gets a list of its own (cloning copies the reference).
+    private List<RigPart> _parts = [];
 
     /// <summary>Material of the parts without their own.</summary>
     public Material? Material { get; set; }
@@ -88,6 +89,8 @@ public sealed class Rig : Renderer
             list.Add(Command(part, MaterialOf(part)) with { MaterialPass = outlined ? MaterialPass.WithoutOutline : MaterialPass.Full });
         }
     }
+
+    protected override void OnCloned(Component template, CloneMap map) => _parts = [];
 
     private Material? MaterialOf(RigPart part) => OverrideMaterial ?? part.Material ?? Material;
 

@@ -12,9 +12,10 @@ public sealed class RigAnimator : Component
 {
     private const float EndTolerance = 1e-5f;
 
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Node?> _targets = new(StringComparer.Ordinal);
-    private readonly Dictionary<Node, RestPose> _rest = [];
+    // Not readonly: a clone gets collections of its own (cloning copies the references).
+    private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, Node?> _targets = new(StringComparer.Ordinal);
+    private Dictionary<Node, RestPose> _rest = [];
     private RigController? _controller;
     private RigState? _state;
     private float _time;
@@ -86,10 +87,10 @@ public sealed class RigAnimator : Component
 
     protected override void OnCloned(Component template, CloneMap map)
     {
-        // A copy animates its own nodes: forget the template's lookups and rest poses.
-        _targets.Clear();
-        _rest.Clear();
-        _triggers.Clear();
+        // A copy animates its own nodes: it starts without the template's lookups, rest poses and triggers.
+        _targets = new(StringComparer.Ordinal);
+        _rest = [];
+        _triggers = new(StringComparer.Ordinal);
     }
 
     internal void Advance(float dt)
