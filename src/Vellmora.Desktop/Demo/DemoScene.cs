@@ -7,7 +7,8 @@ namespace Vellmora.Desktop;
 /// A showcase of the renderer: sprites from an atlas, Chinese and English text at several sizes with outline,
 /// shadow, wrapping and colour markup, a nine-slice panel, bars and a cooldown ring, an outlined knight, a
 /// dissolving slime, a flashing one, spark particles, a picture-in-picture portrait through a render texture,
-/// and a tap indicator. Cameras: world, effects, final effects and UI by depth.
+/// a highlight that darkens all but the knight now and then, and a tap indicator. Cameras: world, effects,
+/// final effects and UI by depth.
 /// </summary>
 public static class DemoScene
 {
@@ -28,6 +29,7 @@ public static class DemoScene
         var canvas = scene.Host.CanvasSize;
         AddCamera(scene, "ModelCamera", 0, LayerMask.Of(Layers.Default), CameraClear.SolidColor);
         AddCamera(scene, "EffectCamera", 1, LayerMask.Of(Layers.Effect), CameraClear.Nothing);
+        AddCamera(scene, "FinalEffectCamera", 2, LayerMask.Of(Layers.FinalEffect), CameraClear.Nothing);
         AddCamera(scene, "UICamera", 3, LayerMask.Of(Layers.UI), CameraClear.Nothing);
         var portrait = AddCamera(scene, "PortraitCamera", 0, LayerMask.Of(Layers.Default), CameraClear.SolidColor);
         portrait.TargetTexture = "Portrait";
@@ -55,6 +57,12 @@ public static class DemoScene
         var knightRig = knight.GetComponent<Rig>()!;
         knightRig.Material = new Material { Name = "outline", OutlineEnabled = true, OutlineWidth = 3 };
         knight.AddComponent(new Repeater { Trigger = "Attack", Interval = 1.6f });
+        // Now and then the knight is highlighted: everything drawn before the final-effect camera is darkened.
+        var mask = scene.CreateNode("FinalEffectMask");
+        mask.Layer = Layers.FinalEffect;
+        mask.AddComponent(new ScreenTint { Color = new Color(80, 80, 90) });
+        mask.SetActive(false);
+        scene.CreateNode("Spotlight").AddComponent(new SpotlightPulse { Target = knight, Mask = mask });
         var slime = Attach(scene, DemoRigs.Slime(atlas, "DissolvingSlime"), new Vector2(780, 1000));
         slime.AddComponent<DissolveLoop>();
         var flashing = Attach(scene, DemoRigs.Slime(atlas, "FlashingSlime"), new Vector2(560, 1010));
