@@ -26,6 +26,7 @@ internal sealed class DrawListRenderer : IDisposable
     private BlendMode _blend;
     private Material? _material;
     private uint _lastTexture;
+    private Texture2D _shapes;
     private int _switches;
     private int _materialDraws;
 
@@ -44,6 +45,10 @@ internal sealed class DrawListRenderer : IDisposable
         _switches = 0;
         _materialDraws = 0;
         _lastTexture = uint.MaxValue;
+        // Shapes come from the glyph atlas's white patch, so shapes and text share one texture.
+        _shapes = _font.Atlas.Texture(0);
+        var white = _font.Atlas.White;
+        SetShapesTexture(_shapes, new Rectangle(white.X, white.Y, white.Width, white.Height));
         // Two-dimensional drawing never needs culling, and radial fills wind both ways.
         Rlgl.DisableBackfaceCulling();
         if (list.Passes.Count == 0)
@@ -155,7 +160,9 @@ internal sealed class DrawListRenderer : IDisposable
                 DrawRing(c.Bounds.Center, MathF.Max(0, r - MathF.Max(c.Thickness, 1f)), r, 0, 360, 64, color);
                 break;
             case DrawKind.Line:
-                PlainShapes();
+                // Lines are triangles, which raylib draws untextured.
+                EndMaterial();
+                Bind(Rlgl.GetTextureIdDefault());
                 DrawLineEx(c.Start, c.End, MathF.Max(c.Thickness, 1f), color);
                 break;
             case DrawKind.Text:
@@ -361,7 +368,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void PlainShapes()
     {
         EndMaterial();
-        Bind(Rlgl.GetTextureIdDefault());
+        Bind(_shapes.Id);
     }
 
     private void Bind(uint texture)

@@ -16,6 +16,20 @@ internal sealed class GlyphAtlas : IDisposable
 
     private readonly List<Page> _pages = [];
 
+    public GlyphAtlas()
+    {
+        Span<byte> white = stackalloc byte[WhiteSize * WhiteSize];
+        white.Fill(255);
+        var (_, rect) = Add(WhiteSize, WhiteSize, white);
+        // Shapes sample the middle of the patch, which stays white down the mipmap chain.
+        White = new RectF(rect.X + WhiteSize / 4f, rect.Y + WhiteSize / 4f, WhiteSize / 2f, WhiteSize / 2f);
+    }
+
+    private const int WhiteSize = 32;
+
+    /// <summary>A white patch of page 0 that flat shapes are painted from, so they batch with text.</summary>
+    public RectF White { get; }
+
     public int PageCount => _pages.Count;
 
     /// <summary>Copies a glyph bitmap (one byte of coverage per pixel) in; returns its page and pixel rectangle.</summary>

@@ -62,11 +62,14 @@ public readonly record struct DrawCommand
     {
         DrawKind.Sprite or DrawKind.NineSlice or DrawKind.RadialFill => Texture ?? "",
         DrawKind.RenderTexture => "rt:" + Texture,
-        DrawKind.Text => TextKey,
+        DrawKind.Text or DrawKind.Rect or DrawKind.RectOutline or DrawKind.Circle or DrawKind.CircleOutline => TextKey,
         _ => "",
     };
 
-    /// <summary>Batch key of every text: glyphs live in the font atlas.</summary>
+    /// <summary>
+    /// Batch key of every text: glyphs live in the font atlas. Flat shapes are painted from a white patch of that
+    /// atlas, so they share the key and panels, bars and their labels batch together.
+    /// </summary>
     public const string TextKey = "font:";
 
     /// <summary>The material that matters for batching: null when it changes nothing.</summary>
