@@ -19,6 +19,8 @@ collection, face_out, unicodes_out = sys.argv[1:4]
 faces = [f for f in TTCollection(collection).fonts if f["name"].getDebugName(4) == "Noto Sans CJK SC"]
 if len(faces) != 1:
     sys.exit("Noto Sans CJK SC not found in " + collection)
+# Keep the face's own modification time, so the same sources always give the same file.
+faces[0].recalcTimestamp = False
 faces[0].save(face_out)
 
 codes = set()

@@ -32,6 +32,8 @@ public sealed class AtlasWriter : IDisposable
     public string Write(string folder, string baseName)
     {
         Directory.CreateDirectory(folder);
+        // Raylib announces every file it writes unless told to keep to warnings.
+        SetTraceLogLevel(TraceLogLevel.Warning);
         var placed = new List<(int Index, int X, int Y)>();
         int x = 0, y = 0, row = 0;
         foreach (var (frame, index) in _frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Image.Height))
