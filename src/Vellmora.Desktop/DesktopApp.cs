@@ -53,7 +53,7 @@ public static class DesktopApp
         try
         {
             PlatformLog.Info($"Vellmora starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
-            return RunGame(options, error, stop.Token);
+            return RunGame(options, dataFolder, error, stop.Token);
         }
         catch (Exception ex)
         {
@@ -76,14 +76,33 @@ public static class DesktopApp
         return local.Length == 0 ? null : Path.Combine(local, "Vellmora");
     }
 
-    private static int RunGame(DesktopOptions options, TextWriter error, CancellationToken stop)
+    private static int RunGame(DesktopOptions options, string dataFolder, TextWriter error, CancellationToken stop)
     {
         var host = new GameHost(new GameHostOptions
         {
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
         BootScene.Register(host);
-        host.LoadSceneNow(BootScene.Name);
+        if (options.InputScriptPath is { } script)
+        {
+            if (!File.Exists(script))
+            {
+                error.WriteLine($"The input script {Path.GetFullPath(script)} does not exist.");
+                return ExitFailure;
+            }
+            host.AddSystem(new InputScriptPlayer(host, InputScript.Load(script)));
+        }
+        if (options.Demo)
+        {
+            // The demo draws its own placeholder art; it is written where the user's data lives, not next to the program.
+            var atlas = SpriteAtlas.Load(PlaceholderArt.Write(Path.Combine(dataFolder, "demo")));
+            DemoScene.Register(host, atlas);
+            host.LoadSceneNow(DemoScene.Name);
+        }
+        else
+        {
+            host.LoadSceneNow(BootScene.Name);
+        }
 
         int frames;
         if (options.Headless)

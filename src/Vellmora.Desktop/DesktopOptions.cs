@@ -12,8 +12,10 @@ public sealed record DesktopOptions
     public const string Usage = """
         Usage: Vellmora [options]
           --headless          run the game loop without a window
+          --demo              show the renderer's demo scene instead of the game
           --frames N          stop after N frames (smoke tests)
           --screenshot PATH   save the last frame as a .png (windowed only)
+          --input PATH        replay the taps and keys of an input script (see InputScript)
           --width W           window width (the height follows 9:16 unless given)
           --height H          window height
           --data-dir PATH     user data folder (default: the platform's local application data + /Vellmora)
@@ -22,9 +24,15 @@ public sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Show the renderer's demo scene.</summary>
+    public bool Demo { get; init; }
+
     public int? Frames { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Input script replayed from the first frame.</summary>
+    public string? InputScriptPath { get; init; }
 
     public int? Width { get; init; }
 
@@ -44,7 +52,7 @@ public sealed record DesktopOptions
         {
             var (name, inline) = Split(args[i]);
             string? value = null;
-            if (name is "--frames" or "--screenshot" or "--width" or "--height" or "--data-dir")
+            if (name is "--frames" or "--screenshot" or "--input" or "--width" or "--height" or "--data-dir")
             {
                 value = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
                 if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value", out error);
@@ -58,6 +66,9 @@ public sealed record DesktopOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--demo":
+                    options = options with { Demo = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -80,6 +91,9 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDir = value };
+                    break;
+                case "--input":
+                    options = options with { InputScriptPath = value };
                     break;
                 default:
                     return Fail($"unknown option '{args[i]}'", out error);

@@ -1,74 +1,427 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
 
 namespace Vellmora.Engine.Raylib;
 
 /// <summary>
-/// Paints a draw list through a 2D camera that maps canvas units onto the letterboxed area; a scissor keeps
-/// everything off the bars.
+/// Paints a draw list pass by pass: render-texture passes into their textures, screen passes into their
+/// viewports on the letterboxed canvas (a scissor keeps them off the bars). Commands are drawn in list order;
+/// the list is already grouped by texture, so raylib's batch breaks only where the texture, blending or material
+/// really changes.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
-    private readonly TextFont _font;
-    private readonly TextureCache _textures;
+    private const int RlTriangles = 0x0004;
 
-    public DrawListRenderer(TextFont font, TextureCache textures)
+    private readonly DynamicFont _font;
+    private readonly TextureCache _textures;
+    private readonly SpriteEffects? _effects;
+    private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownTargets = new(StringComparer.Ordinal);
+    private readonly Action<string> _warn;
+    private readonly ClipStack _clips = new();
+
+    private BlendMode _blend;
+    private Material? _material;
+    private uint _lastTexture;
+    private Texture2D _shapes;
+    private int _switches;
+    private int _materialDraws;
+
+    public DrawListRenderer(DynamicFont font, TextureCache textures, SpriteEffects? effects, Action<string> warn)
     {
         _font = font;
         _textures = textures;
+        _effects = effects;
+        _warn = warn;
     }
 
-    public void Draw(DrawList list, Letterbox box)
+    public DynamicFont Font => _font;
+
+    public RenderStats Draw(DrawList list, Letterbox box)
     {
-        var area = box.CanvasRect;
-        BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
-        BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = box.Scale });
-        foreach (var command in list.Commands) Draw(command);
-        EndMode2D();
-        EndScissorMode();
+        _switches = 0;
+        _materialDraws = 0;
+        _lastTexture = uint.MaxValue;
+        // Shapes come from the glyph atlas's white patch, so shapes and text share one texture.
+        _shapes = _font.Atlas.Texture(0);
+        var white = _font.Atlas.White;
+        SetShapesTexture(_shapes, new Rectangle(white.X, white.Y, white.Width, white.Height));
+        // Two-dimensional drawing never needs culling, and radial fills wind both ways.
+        Rlgl.DisableBackfaceCulling();
+        if (list.Passes.Count == 0)
+        {
+            DrawScreenPass(list, new DrawPass { View = ViewMapping.Identity(box.CanvasSize), First = 0, Count = list.Count }, box);
+        }
+        else
+        {
+            foreach (var pass in list.Passes)
+            {
+                if (pass.Target is null) DrawScreenPass(list, pass, box);
+                else DrawTargetPass(list, pass);
+            }
+        }
+        // Culling applies when the batch is drawn: draw it before switching culling back on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        return new RenderStats(list.Count, _switches, _materialDraws, Math.Max(1, list.Passes.Count));
+    }
+
+    /// <summary>Draws a line of text in window units, outside any pass (overlays).</summary>
+    public void DrawScreenText(string text, Vector2 position, float size, Color color)
+    {
+        var width = TextLayout.Measure(text, size, _font);
+        DrawText(new DrawCommand { Kind = DrawKind.Text, Text = text, FontSize = size, Color = color, Bounds = new RectF(position.X, position.Y, width, size) });
     }
 
     public void Dispose()
     {
+        foreach (var target in _targets.Values) UnloadRenderTexture(target);
+        _targets.Clear();
+        _effects?.Dispose();
         _textures.Dispose();
         _font.Dispose();
     }
 
+    private void DrawScreenPass(DrawList list, in DrawPass pass, Letterbox box)
+    {
+        var v = pass.View.Viewport;
+        var topLeft = box.CanvasToWindow(v.Position);
+        var bottomRight = box.CanvasToWindow(new Vector2(v.Right, v.Bottom));
+        var view = pass.View;
+        _clips.Begin(PixelRect.FromEdges(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y), p => box.CanvasToWindow(view.WorldToTarget(p)));
+        Scissor(_clips.Current);
+        if (pass.Clear is { } clear) ClearBackground(ToRaylib(clear));
+        BeginMode2D(new Camera2D { Offset = box.CanvasToWindow(v.Center), Target = pass.View.ViewCenter, Rotation = 0, Zoom = box.Scale * pass.View.Scale });
+        DrawCommands(list, pass);
+        EndMode2D();
+        EndScissorMode();
+    }
+
+    private void DrawTargetPass(DrawList list, in DrawPass pass)
+    {
+        var target = Target(pass.Target!, pass.TargetSize);
+        BeginTextureMode(target);
+        var v = pass.View.Viewport;
+        var view = pass.View;
+        _clips.Begin(new PixelRect((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height), view.WorldToTarget);
+        Scissor(_clips.Current);
+        if (pass.Clear is { } clear) ClearBackground(ToRaylib(clear));
+        BeginMode2D(new Camera2D { Offset = v.Center, Target = pass.View.ViewCenter, Rotation = 0, Zoom = pass.View.Scale });
+        DrawCommands(list, pass);
+        EndMode2D();
+        EndScissorMode();
+        EndTextureMode();
+    }
+
+    private void DrawCommands(DrawList list, in DrawPass pass)
+    {
+        var commands = list.AsSpan().Slice(pass.First, pass.Count);
+        foreach (ref readonly var c in commands) Draw(c);
+        SetBlend(BlendMode.Alpha);
+        EndMaterial();
+    }
+
+    private RenderTexture2D Target(string name, Vector2 size)
+    {
+        var (w, h) = (Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y));
+        if (_targets.TryGetValue(name, out var existing))
+        {
+            if (existing.Texture.Width == w && existing.Texture.Height == h) return existing;
+            UnloadRenderTexture(existing);
+        }
+        var target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        _targets[name] = target;
+        return target;
+    }
+
     private void Draw(in DrawCommand c)
     {
+        SetBlend(c.Blend);
         var color = ToRaylib(c.Color);
-        var b = c.Bounds;
         switch (c.Kind)
         {
             case DrawKind.Rect:
-                if (c.Rotation == 0) DrawRectangleRec(new Rectangle(b.X, b.Y, b.Width, b.Height), color);
-                else DrawRectanglePro(new Rectangle(b.Center.X, b.Center.Y, b.Width, b.Height), new Vector2(b.Width, b.Height) / 2, c.Rotation, color);
+                PlainShapes();
+                var b = c.Bounds;
+                var pivot = c.Pivot ?? b.Center;
+                DrawRectanglePro(new Rectangle(pivot.X, pivot.Y, b.Width, b.Height), pivot - b.Position, c.Rotation, color);
                 break;
             case DrawKind.RectOutline:
-                DrawRectangleLinesEx(new Rectangle(b.X, b.Y, b.Width, b.Height), MathF.Max(c.Thickness, 1f), color);
+                PlainShapes();
+                DrawRectangleLinesEx(Rect(c.Bounds), MathF.Max(c.Thickness, 1f), color);
                 break;
             case DrawKind.Circle:
-                DrawCircleV(b.Center, MathF.Min(b.Width, b.Height) / 2, color);
+                PlainShapes();
+                DrawCircleV(c.Bounds.Center, MathF.Min(c.Bounds.Width, c.Bounds.Height) / 2, color);
+                break;
+            case DrawKind.CircleOutline:
+                PlainShapes();
+                var r = MathF.Min(c.Bounds.Width, c.Bounds.Height) / 2;
+                DrawRing(c.Bounds.Center, MathF.Max(0, r - MathF.Max(c.Thickness, 1f)), r, 0, 360, 64, color);
+                break;
+            case DrawKind.Line:
+                // Lines are triangles, which raylib draws untextured.
+                EndMaterial();
+                Bind(Rlgl.GetTextureIdDefault());
+                DrawLineEx(c.Start, c.End, MathF.Max(c.Thickness, 1f), color);
                 break;
             case DrawKind.Text:
-                if (!string.IsNullOrEmpty(c.Text)) _font.DrawCentered(c.Text, b, c.FontSize, c.Rotation, color);
+                EndMaterial();
+                if (!string.IsNullOrEmpty(c.Text)) DrawText(c);
+                break;
+            case DrawKind.RadialFill when c.Texture is null:
+                PlainShapes();
+                DrawRadial(c, _shapes, _font.Atlas.White, color);
                 break;
             case DrawKind.Sprite:
-                DrawSprite(c, color);
+            case DrawKind.NineSlice:
+            case DrawKind.RadialFill:
+                if (c.Texture is not null && _textures.TryGet(c.Texture, out var texture)) DrawTextured(c, texture, color);
+                break;
+            case DrawKind.RenderTexture:
+                DrawRenderTexture(c, color);
+                break;
+            case DrawKind.ClipPush:
+                Scissor(_clips.Push(c.Bounds));
+                break;
+            case DrawKind.ClipPop:
+                Scissor(_clips.Pop());
                 break;
         }
     }
 
-    private void DrawSprite(in DrawCommand c, RlColor tint)
+    // Raylib draws what is batched before it changes the scissor.
+    private static void Scissor(PixelRect r) => BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawTextured(in DrawCommand c, Texture2D texture, RlColor tint)
     {
-        if (c.Texture is null || !_textures.TryGet(c.Texture, out var texture)) return;
         var s = c.Source;
-        var source = s.Width != 0 && s.Height != 0 ? new Rectangle(s.X, s.Y, s.Width, s.Height) : new Rectangle(0, 0, texture.Width, texture.Height);
-        var b = c.Bounds;
-        DrawTexturePro(texture, source, new Rectangle(b.Center.X, b.Center.Y, b.Width, b.Height), new Vector2(b.Width, b.Height) / 2, c.Rotation, tint);
+        var source = s.Width != 0 && s.Height != 0 ? s : new RectF(0, 0, texture.Width, texture.Height);
+        var bounds = c.Bounds;
+        var material = c.EffectiveMaterial;
+        if (material is not null && _effects is not null)
+        {
+            // An outline reaches past the frame's edge: grow the quad into the atlas padding around it.
+            var outline = material.OutlineEnabled && c.MaterialPass != MaterialPass.WithoutOutline || c.MaterialPass == MaterialPass.OutlineOnly;
+            if (outline && c.Kind == DrawKind.Sprite)
+            {
+                var grow = MathF.Max(material.OutlineWidth, 0.5f) + 1;
+                var perPixel = new Vector2(bounds.Width / MathF.Abs(source.Width), bounds.Height / MathF.Abs(source.Height));
+                var frame = source;
+                source = new RectF(source.X - MathF.Sign(source.Width) * grow, source.Y - MathF.Sign(source.Height) * grow,
+                    source.Width + MathF.Sign(source.Width) * 2 * grow, source.Height + MathF.Sign(source.Height) * 2 * grow);
+                bounds = new RectF(bounds.X - grow * perPixel.X, bounds.Y - grow * perPixel.Y, bounds.Width + 2 * grow * perPixel.X, bounds.Height + 2 * grow * perPixel.Y);
+                BeginMaterial(material, c.MaterialPass, texture, frame);
+            }
+            else
+            {
+                BeginMaterial(material, c.MaterialPass, texture, source);
+            }
+        }
+        else
+        {
+            EndMaterial();
+        }
+        Bind(texture.Id);
+        var pivot = c.Pivot ?? c.Bounds.Center;
+        var origin = pivot - bounds.Position;
+        var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
+        switch (c.Kind)
+        {
+            case DrawKind.NineSlice:
+                var patch = new NPatchInfo
+                {
+                    Source = new Rectangle(source.X, source.Y, MathF.Abs(source.Width), MathF.Abs(source.Height)),
+                    Left = (int)c.Slice.Left,
+                    Top = (int)c.Slice.Top,
+                    Right = (int)c.Slice.Right,
+                    Bottom = (int)c.Slice.Bottom,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                DrawTextureNPatch(texture, patch, new Rectangle(pivot.X, pivot.Y, bounds.Width, bounds.Height), origin, c.Rotation, tint);
+                break;
+            case DrawKind.RadialFill:
+                DrawRadial(c, texture, source, tint);
+                break;
+            default:
+                DrawTexturePro(texture, src, new Rectangle(pivot.X, pivot.Y, bounds.Width, bounds.Height), origin, c.Rotation, tint);
+                break;
+        }
     }
+
+    private void DrawRenderTexture(in DrawCommand c, RlColor tint)
+    {
+        if (c.Texture is null || !_targets.TryGetValue(c.Texture, out var target))
+        {
+            if (c.Texture is not null && _unknownTargets.Add(c.Texture)) _warn($"render texture '{c.Texture}' is shown, but no camera draws into it");
+            return;
+        }
+        EndMaterial();
+        var texture = target.Texture;
+        Bind(texture.Id);
+        var b = c.Bounds;
+        var pivot = c.Pivot ?? b.Center;
+        // Render textures are stored bottom-up.
+        DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(pivot.X, pivot.Y, b.Width, b.Height), pivot - b.Position, c.Rotation, tint);
+    }
+
+    // A sweep from FillStart over FillAmount of a turn, cut to the rectangle: a fan through the corners it passes.
+    private static void DrawRadial(in DrawCommand c, Texture2D texture, RectF source, RlColor tint)
+    {
+        var b = c.Bounds;
+        var centre = b.Center;
+        var half = b.Size / 2;
+        var start = c.FillStart * MathF.PI / 180f;
+        var sweep = c.FillAmount * MathF.Tau * (c.FillClockwise ? 1 : -1);
+        var corner = MathF.Atan2(half.X, half.Y);
+        Span<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+        var angles = new List<float> { start };
+        for (var turn = -1; turn <= 2; turn++)
+        {
+            foreach (var k in corners)
+            {
+                var a = k + turn * MathF.Tau;
+                if (c.FillClockwise ? a > start && a < start + sweep : a < start && a > start + sweep) angles.Add(a);
+            }
+        }
+        angles.Add(start + sweep);
+        angles.Sort();
+        if (!c.FillClockwise) angles.Reverse();
+
+        var pivot = c.Pivot ?? centre;
+        var (sin, cos) = MathF.SinCos(c.Rotation * MathF.PI / 180f);
+        Vector2 Turn(Vector2 p)
+        {
+            var d = p - pivot;
+            return pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        }
+        Vector2 Edge(float a)
+        {
+            var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var t = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue);
+            return centre + dir * t;
+        }
+        Vector2 Uv(Vector2 p)
+        {
+            var f = (p - b.Position) / b.Size;
+            return new Vector2((source.X + f.X * source.Width) / texture.Width, (source.Y + f.Y * source.Height) / texture.Height);
+        }
+
+        // Beginning another primitive kind resets the batch's texture, so the texture is set after it.
+        Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i + 1 < angles.Count; i++)
+        {
+            Span<Vector2> tri = [centre, Edge(angles[i]), Edge(angles[i + 1])];
+            foreach (var p in tri)
+            {
+                var uv = Uv(p);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                var w = Turn(p);
+                Rlgl.Vertex2f(w.X, w.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A text is centred in its bounds; the runs of a laid-out label come with bounds that fit them exactly.
+    private void DrawText(in DrawCommand c)
+    {
+        var scale = c.FontSize / DynamicFont.BaseSize;
+        var width = 0f;
+        foreach (var rune in c.Text!.EnumerateRunes()) width += _font.Get(rune.Value).Advance * scale;
+        var b = c.Bounds;
+        var origin = new Vector2(b.X + (b.Width - width) / 2, b.Y + (b.Height - c.FontSize) / 2);
+        DrawRun(c, scale, origin);
+    }
+
+    private void DrawRun(in DrawCommand c, float scale, Vector2 origin)
+    {
+        if (c.ShadowColor.A > 0) DrawGlyphs(c, scale, origin, c.ShadowOffset, ToRaylib(c.ShadowColor));
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        {
+            var w = c.OutlineWidth;
+            var d = w * 0.7071f;
+            Span<Vector2> around = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
+            var outline = ToRaylib(c.OutlineColor);
+            foreach (var offset in around) DrawGlyphs(c, scale, origin, offset, outline);
+        }
+        DrawGlyphs(c, scale, origin, Vector2.Zero, ToRaylib(c.Color));
+    }
+
+    private void DrawGlyphs(in DrawCommand c, float scale, Vector2 origin, Vector2 offset, RlColor color)
+    {
+        var pen = origin + offset;
+        var pivot = (c.Pivot ?? c.Bounds.Center) + offset;
+        foreach (var rune in c.Text!.EnumerateRunes())
+        {
+            var glyph = _font.Get(rune.Value);
+            if (glyph.HasBitmap)
+            {
+                var texture = _font.Atlas.Texture(glyph.Page);
+                Bind(texture.Id);
+                var topLeft = pen + glyph.Offset * scale;
+                var size = glyph.Source.Size * scale;
+                var src = new Rectangle(glyph.Source.X, glyph.Source.Y, glyph.Source.Width, glyph.Source.Height);
+                if (c.Rotation == 0) DrawTexturePro(texture, src, new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vector2.Zero, 0, color);
+                else DrawTexturePro(texture, src, new Rectangle(pivot.X, pivot.Y, size.X, size.Y), pivot - topLeft, c.Rotation, color);
+            }
+            else if (glyph.Missing)
+            {
+                PlainShapes();
+                var box = new Rectangle(pen.X + glyph.Advance * scale * 0.1f, pen.Y + c.FontSize * 0.15f, glyph.Advance * scale * 0.8f, c.FontSize * 0.7f);
+                DrawRectangleLinesEx(box, MathF.Max(1, c.FontSize / 20), color);
+            }
+            pen.X += glyph.Advance * scale;
+        }
+    }
+
+    private void PlainShapes()
+    {
+        EndMaterial();
+        Bind(_shapes.Id);
+    }
+
+    private void Bind(uint texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        _switches++;
+    }
+
+    private void SetBlend(BlendMode blend)
+    {
+        if (blend == _blend) return;
+        if (_blend != BlendMode.Alpha) EndBlendMode();
+        _blend = blend;
+        if (blend != BlendMode.Alpha) BeginBlendMode(blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Multiplied);
+    }
+
+    private void BeginMaterial(Material material, MaterialPass pass, Texture2D texture, RectF frame)
+    {
+        // Uniforms apply to everything still waiting in the batch: draw that first.
+        Rlgl.DrawRenderBatchActive();
+        if (_material is null) BeginShaderMode(_effects!.Shader);
+        _effects!.Apply(material, pass, texture, frame);
+        _material = material;
+        _materialDraws++;
+    }
+
+    private void EndMaterial()
+    {
+        if (_material is null) return;
+        EndShaderMode();
+        _material = null;
+    }
+
+    private static Rectangle Rect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 }

@@ -38,5 +38,15 @@ internal sealed class InputPump
             if (codepoint is < 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF)) continue;
             foreach (var c in char.ConvertFromUtf32(codepoint)) input.QueueChar(c);
         }
+
+        // Paste arrives as typed characters; line breaks are dropped since text fields hold one line.
+        var control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl) || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
+        if (control && IsKeyPressed(KeyboardKey.V) && GetClipboardText_() is { Length: > 0 } pasted)
+        {
+            foreach (var c in pasted)
+            {
+                if (!char.IsControl(c)) input.QueueChar(c);
+            }
+        }
     }
 }

@@ -30,6 +30,17 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>Size of the window's drawing area at the last frame, in screen units.</summary>
     public Vector2 LastWindowSize { get; private set; }
 
+    /// <summary>What drawing the last frame took.</summary>
+    public RenderStats LastStats { get; private set; }
+
+    /// <summary>Milliseconds of each frame (step, drawing and presenting), when <see cref="RaylibBackendOptions.RecordFrameTimes"/> is set.</summary>
+    public IReadOnlyList<double> FrameTimes => _frameTimes;
+
+    /// <summary>Glyphs rasterised and characters no font had, after the last run.</summary>
+    public (int Rasterised, int Missing) GlyphCounts { get; private set; }
+
+    private readonly List<double> _frameTimes = [];
+
     public void Run(GameHost host, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -39,16 +50,21 @@ public sealed class RaylibBackend : IGameBackend
         FramesRun = 0;
         ScreenshotSaved = false;
 
+        _frameTimes.Clear();
+
         OpenWindow();
+        var metrics = host.FontMetrics;
         try
         {
-            using var renderer = new DrawListRenderer(
-                TextFont.Load(FontLocator.Find(_options.FontPath, _options.LogWarning), _options.LogInfo, _options.LogWarning),
-                new TextureCache(_options.AssetRoot, _options.LogWarning));
+            using var renderer = new DrawListRenderer(CreateFont(), new TextureCache(_options.AssetRoot, _options.LogWarning), SpriteEffects.Load(_options.LogWarning), _options.LogWarning);
+            // Layout measures with the glyphs that will be drawn.
+            host.FontMetrics = renderer.Font;
             RunLoop(host, loop, renderer);
+            GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
+            host.FontMetrics = metrics;
             CloseWindow();
         }
     }
@@ -56,7 +72,8 @@ public sealed class RaylibBackend : IGameBackend
     private void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (_options.FrameRateCap > 0) flags |= ConfigFlags.VSyncHint;
         if (_options.RunWhileMinimized) flags |= ConfigFlags.AlwaysRunWindow;
         SetConfigFlags(flags);
         var (width, height) = RequestedSize();
@@ -66,7 +83,7 @@ public sealed class RaylibBackend : IGameBackend
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
-        SetTargetFPS(TargetFps);
+        SetTargetFPS(_options.FrameRateCap);
         if (_options.Width is null && _options.Height is null) FitToMonitor();
     }
 
@@ -90,14 +107,42 @@ public sealed class RaylibBackend : IGameBackend
         SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
+    private DynamicFont CreateFont()
+    {
+        var preferred = _options.FontPath ?? (File.Exists(GameFont.DefaultPath) ? GameFont.DefaultPath : null);
+        var path = FontLocator.Find(preferred, _options.LogWarning);
+        FontFace? face = null;
+        if (path is null)
+        {
+            _options.LogWarning("no single-face TTF/OTF font found; only characters of system fallback fonts are drawn, the rest as boxes");
+        }
+        else
+        {
+            try
+            {
+                face = FontFace.Load(path);
+                _options.LogInfo($"text font: {path}");
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                _options.LogWarning($"font '{path}' cannot be used: {ex.Message}");
+            }
+        }
+        return new DynamicFont(face, SystemFontFallback.Find, _options.LogWarning);
+    }
+
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
     {
         var input = new InputPump();
         var paused = false;
         var done = false;
+        var overlay = new FrameTimeOverlay();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!done)
         {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
             loop.BeforeFrame(WindowShouldClose());
+            if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
             var minimised = IsWindowMinimized();
             var nowPaused = minimised || (_options.PauseOnFocusLoss && !IsWindowFocused());
@@ -116,10 +161,15 @@ public sealed class RaylibBackend : IGameBackend
 
             BeginDrawing();
             ClearBackground(RlColor.Black);
-            renderer.Draw(host.DrawList, box);
+            LastStats = renderer.Draw(host.DrawList, box);
+            if (overlay.Visible) overlay.Draw(renderer, LastStats);
             var last = host.QuitRequested;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
+            var workEnd = clock.Elapsed.TotalMilliseconds;
             EndDrawing();
+            var frameEnd = clock.Elapsed.TotalMilliseconds;
+            overlay.Add(workEnd - frameStart, frameEnd - frameStart);
+            if (_options.RecordFrameTimes) _frameTimes.Add(frameEnd - frameStart);
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }

@@ -16,7 +16,13 @@ public sealed class RaylibBackendOptions
     /// <summary>Where to save the last frame as an image, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>A single-face TTF/OTF to draw text with; null looks for a system font.</summary>
+    /// <summary>Frames per second the loop is held to (with vsync); 0 runs as fast as it can (benchmarks).</summary>
+    public int FrameRateCap { get; init; } = RaylibBackend.TargetFps;
+
+    /// <summary>Keep the duration of every frame in <see cref="RaylibBackend.FrameTimes"/>.</summary>
+    public bool RecordFrameTimes { get; init; }
+
+    /// <summary>A single-face TTF/OTF to draw text with; null uses the game font, or a system font without it.</summary>
     public string? FontPath { get; init; }
 
     /// <summary>Folder sprite texture names are relative to.</summary>

@@ -7,6 +7,8 @@ namespace Vellmora.Engine.Raylib;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _byPath = new(StringComparer.Ordinal);
+    // Names as commands give them, so the path is resolved once per name rather than once per sprite drawn.
+    private readonly Dictionary<string, Texture2D?> _byName = new(StringComparer.Ordinal);
     private readonly string _root;
     private readonly Action<string> _warn;
 
@@ -21,11 +23,15 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The texture for <paramref name="name"/>, a path relative to the asset root (or absolute).</summary>
     public bool TryGet(string name, out Texture2D texture)
     {
-        var path = Path.GetFullPath(Path.Combine(_root, name));
-        if (!_byPath.TryGetValue(path, out var cached))
+        if (!_byName.TryGetValue(name, out var cached))
         {
-            cached = Load(path);
-            _byPath[path] = cached;
+            var path = Path.GetFullPath(Path.Combine(_root, name));
+            if (!_byPath.TryGetValue(path, out cached))
+            {
+                cached = Load(path);
+                _byPath[path] = cached;
+            }
+            _byName[name] = cached;
         }
         texture = cached.GetValueOrDefault();
         return cached.HasValue;
@@ -38,6 +44,7 @@ internal sealed class TextureCache : IDisposable
             if (texture is { } t) UnloadTexture(t);
         }
         _byPath.Clear();
+        _byName.Clear();
     }
 
     private Texture2D? Load(string path)

@@ -11,16 +11,28 @@ public static partial class X11Display
 {
     private const string Xlib = "libX11.so.6";
 
+    // Xlib is not set up for threads here: connections are opened one at a time.
+    private static readonly Lock Gate = new();
+
     /// <summary>True when an X server accepts a connection to <paramref name="display"/> (e.g. ":0").</summary>
     public static bool CanOpen(string display)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(display);
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            _ = XCloseDisplay(connection);
-            return true;
+            // A busy server (many test windows opening at once) can refuse a connection now and then: try a few times.
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                lock (Gate)
+                {
+                    var connection = XOpenDisplay(display);
+                    if (connection == IntPtr.Zero) continue;
+                    _ = XCloseDisplay(connection);
+                    return true;
+                }
+            }
+            return false;
         }
         catch (DllNotFoundException)
         {

@@ -22,6 +22,9 @@ internal static class Program
                           write the first version of the workbooks and translation sheets (refuses to replace them)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
+          bench render [frames]
+                          frame time (median, p95) of 300 sprites, 50 labels and 200 particles through the engine
+                          and through a plain Raylib loop, in a 540x960 window (needs a display: use xvfb-run)
         """;
 
     private static int Main(string[] args)
@@ -43,6 +46,10 @@ internal static class Program
                 return 0;
             case ["crash-child", var folder]:
                 return CrashChild.Run(folder, Console.Out);
+            case ["bench", "render"]:
+                return RenderBenchmark.Run(Console.Out, 600);
+            case ["bench", "render", var frames] when int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 50:
+                return RenderBenchmark.Run(Console.Out, n);
             default:
                 Console.Error.WriteLine(Usage);
                 return 64;

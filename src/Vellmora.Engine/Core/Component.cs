@@ -56,6 +56,12 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>A trigger volume on this node started touching <paramref name="other"/>, or this collider entered one; once per contact.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A contact reported by <see cref="OnTriggerEnter"/> has ended.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
+
     /// <summary>The window was minimised (true) or restored (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
 
@@ -117,6 +123,8 @@ public abstract class Component
     internal void InvokeOnDestroy() => OnDestroy();
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeOnTriggerExit(Collider other) => OnTriggerExit(other);
     internal void InvokeOnCloned(Component template, CloneMap map) => OnCloned(template, map);
 
     internal void Attach(Node node) => _node = node;

@@ -5,8 +5,8 @@ namespace Vellmora.Engine;
 
 /// <summary>
 /// Owns the scenes, clocks and frame loop. A backend (or a test) calls <see cref="Step"/> once per frame.
-/// Frame order: input and app events, starts, fixed steps, updates, routines, late updates, frame systems,
-/// the draw list, end-of-frame routines, deferred destroys, then a pending scene switch.
+/// Frame order: input and app events, starts, fixed steps (each followed by the fixed-step systems), updates,
+/// routines, late updates, frame systems, the draw list, end-of-frame routines, deferred destroys, then a pending scene switch.
 /// </summary>
 public sealed class GameHost
 {
@@ -14,7 +14,8 @@ public sealed class GameHost
 
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<IFrameSystem> _systems = [];
-    private readonly List<Renderer> _renderers = [];
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly DrawListBuilder _drawListBuilder = new();
     private readonly Action<Exception, Component?> _onError;
     private readonly bool _rethrow;
     private readonly object _appGate = new();
@@ -46,6 +47,9 @@ public sealed class GameHost
     public InputState Input { get; } = new();
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Glyph advances text is laid out with; the window backend installs those of its font.</summary>
+    public IFontMetrics FontMetrics { get; set; } = EstimatedFontMetrics.Instance;
 
     /// <summary>The reference canvas in units.</summary>
     public Vector2 CanvasSize { get; }
@@ -155,6 +159,11 @@ public sealed class GameHost
 
     public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>Registers a system run after each fixed-step pass, in the order added.</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system ?? throw new ArgumentNullException(nameof(system)));
+
+    public T? GetFixedStepSystem<T>() where T : class, IFixedStepSystem => _fixedSystems.OfType<T>().FirstOrDefault();
+
     /// <summary>The first active and enabled component of type T in the loaded scenes.</summary>
     public T? FindComponent<T>() where T : class
     {
@@ -207,12 +216,13 @@ public sealed class GameHost
         {
             Clock.CountFixedStep();
             Lifecycle.RunFixedUpdate();
+            foreach (var system in _fixedSystems) SafeFixedStep(system);
         }
         Lifecycle.RunUpdate();
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
         foreach (var system in _systems) SafeTick(system);
-        BuildDrawList();
+        _drawListBuilder.Build(this, DrawList);
         Routines.Tick(endOfFrame: true);
         Lifecycle.RunDestroys();
         if (_pendingScene is { } next)
@@ -278,38 +288,15 @@ public sealed class GameHost
         }
     }
 
-    private void BuildDrawList()
+    private void SafeFixedStep(IFixedStepSystem system)
     {
-        DrawList.Clear();
-        _renderers.Clear();
-        CollectRenderers(ActiveScene);
-        CollectRenderers(PersistentScene);
-        foreach (var r in _renderers)
+        try
         {
-            try
-            {
-                r.Draw(DrawList);
-            }
-            catch (Exception ex)
-            {
-                ReportError(ex, r);
-            }
+            system.FixedStep(this);
         }
-        DrawList.Sort();
-    }
-
-    private void CollectRenderers(Scene scene)
-    {
-        foreach (var root in scene.Roots) Collect(root);
-
-        void Collect(Node node)
+        catch (Exception ex)
         {
-            if (!node.ActiveSelf || node.IsDestroyed) return;
-            foreach (var c in node.Components)
-            {
-                if (c is Renderer r && r.IsActiveAndEnabled) _renderers.Add(r);
-            }
-            foreach (var child in node.Children) Collect(child);
+            ReportError(ex, null);
         }
     }
 

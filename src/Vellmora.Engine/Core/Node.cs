@@ -48,6 +48,12 @@ public sealed class Node
         set => _layer = value;
     }
 
+    /// <summary>Label that picking and trigger filters look for ("Monster", "Coin").</summary>
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The tag of a node nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
     public Vector2 LocalPosition { get; set; }
 
     public Vector2 LocalScale { get; set; } = Vector2.One;
@@ -291,6 +297,7 @@ public sealed class Node
     {
         _activeSelf = template._activeSelf;
         _layer = template._layer;
+        Tag = template.Tag;
         LocalPosition = template.LocalPosition;
         LocalScale = template.LocalScale;
         LocalRotation = template.LocalRotation;

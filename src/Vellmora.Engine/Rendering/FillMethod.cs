@@ -1,12 +1,14 @@
 namespace Vellmora.Engine;
 
-/// <summary>How a filled image shows its fill amount.</summary>
+/// <summary>How a filled sprite or image grows with its fill amount; <see cref="FillOrigin"/> says where it starts.</summary>
 public enum FillMethod
 {
-    /// <summary>Fills along x; origin 0 starts at the left, 1 at the right.</summary>
+    /// <summary>Along x, from the left or the right.</summary>
     Horizontal,
-    /// <summary>Fills along y; origin 0 starts at the bottom, 1 at the top.</summary>
+
+    /// <summary>Along y, from the bottom or the top.</summary>
     Vertical,
-    /// <summary>A pie around the centre; origin 0 starts at the bottom, 1 right, 2 top, 3 left.</summary>
+
+    /// <summary>A sweep around the centre, a full turn at amount 1.</summary>
     Radial360,
 }

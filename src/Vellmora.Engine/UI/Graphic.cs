@@ -57,12 +57,4 @@ public abstract class Graphic : Component, IUiDrawable
         if (h < 0) { y += h; h = -h; }
         return new RectF(x, y, w, h);
     }
-
-    /// <summary>Where the pivot lies inside <paramref name="bounds"/>, as a fraction, for rotation.</summary>
-    protected Vector2 PivotIn(RectF bounds)
-    {
-        if (bounds.Width <= 0 || bounds.Height <= 0) return RectTransform.Pivot;
-        var p = Node.WorldPosition;
-        return new Vector2((p.X - bounds.X) / bounds.Width, (p.Y - bounds.Y) / bounds.Height);
-    }
 }

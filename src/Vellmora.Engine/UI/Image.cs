@@ -18,8 +18,8 @@ public sealed class Image : Graphic
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
-    /// <summary>Where the fill starts; see <see cref="Engine.FillMethod"/>.</summary>
-    public int FillOrigin { get; set; }
+    /// <summary>Where the fill starts; null starts where <see cref="SpriteFill.DefaultOrigin"/> says (left, bottom, top).</summary>
+    public FillOrigin? FillOrigin { get; set; }
 
     public bool FillClockwise { get; set; } = true;
 
@@ -42,24 +42,17 @@ public sealed class Image : Graphic
         if (bounds.Width <= 0 || bounds.Height <= 0 || !context.IsVisible(bounds)) return;
         var command = new DrawCommand
         {
-            Kind = Filled ? DrawKind.FilledSprite : Sprite is null ? DrawKind.Rect : DrawKind.Sprite,
+            Kind = Sprite is null ? DrawKind.Rect : DrawKind.Sprite,
             Bounds = bounds,
             Color = color,
             Texture = Sprite,
+            // A linear fill crops the source, which needs the picture's size; unknown, the whole texture is drawn.
+            Source = Sprite is not null && SpriteSize.X > 0 && SpriteSize.Y > 0 ? new RectF(0, 0, SpriteSize.X, SpriteSize.Y) : default,
             Rotation = Node.WorldRotation,
-            Pivot = PivotIn(bounds),
+            Pivot = Node.WorldPosition,
         };
-        if (Filled)
-        {
-            command = command with
-            {
-                FillAmount = _fillAmount,
-                FillMethod = FillMethod,
-                FillOrigin = FillOrigin,
-                FillClockwise = FillClockwise,
-            };
-        }
-        context.Add(command);
+        if (Filled) context.AddFilled(command, FillMethod, FillOrigin ?? SpriteFill.DefaultOrigin(FillMethod), _fillAmount, FillClockwise);
+        else context.Add(command);
     }
 
     // With a preserved aspect the sprite shrinks on one axis, keeping its place by the pivot.

@@ -57,7 +57,7 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
             FontSize = FontSize * MathF.Abs(Node.WorldScale.Y),
             Alignment = Alignment,
             Rotation = Node.WorldRotation,
-            Pivot = PivotIn(bounds),
+            Pivot = Node.WorldPosition,
         });
     }
 }

@@ -32,6 +32,10 @@ public sealed class UiDrawContext
     /// <summary>Adds a command on the canvas's layer and order.</summary>
     public void Add(DrawCommand command) => List.Add(command with { Layer = Layer, Order = Order });
 
+    /// <summary>Adds <paramref name="command"/> (a sprite or a flat rectangle) showing only <paramref name="amount"/> of it.</summary>
+    public void AddFilled(in DrawCommand command, FillMethod method, FillOrigin origin, float amount, bool clockwise)
+        => SpriteFill.Emit(List, command with { Layer = Layer, Order = Order }, method, origin, amount, clockwise);
+
     /// <summary>False when <paramref name="bounds"/> lies wholly outside the clip, so drawing it can be skipped.</summary>
     public bool IsVisible(RectF bounds) =>
         Clip is not { } c || (bounds.Right > c.X && bounds.X < c.Right && bounds.Bottom > c.Y && bounds.Y < c.Bottom);

@@ -95,11 +95,33 @@ public class ScrollAndDrawTests
             .With<CanvasGroup>(g => g.Alpha = 0.5f)
             .Child(Ui.Image("B", "Icons/Gold", new Color(255, 255, 255, 200)).With<Image>(i => { i.Filled = true; i.FillAmount = 0.3f; i.FillMethod = FillMethod.Radial360; })));
 
-        var drawn = host.DrawList.Commands.Where(c => c.Kind is DrawKind.Rect or DrawKind.FilledSprite).ToList();
-        Assert.Equal([DrawKind.FilledSprite, DrawKind.Rect], drawn.Select(c => c.Kind));
+        var drawn = host.DrawList.Commands.Where(c => c.Kind is DrawKind.Rect or DrawKind.RadialFill).ToList();
+        Assert.Equal([DrawKind.RadialFill, DrawKind.Rect], drawn.Select(c => c.Kind));
         var fill = drawn[0];
-        Assert.Equal((100, "Icons/Gold", 0.3f, FillMethod.Radial360), (fill.Color.A, fill.Texture, fill.FillAmount, fill.FillMethod));
+        Assert.Equal((100, "Icons/Gold", 0.3f, 0f), (fill.Color.A, fill.Texture, fill.FillAmount, fill.FillStart));
         Assert.Equal(Canvas.DefaultSortingLayer, fill.Layer);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, null, 440f, 860f, 80f, 200f, 0f, 0f, 32f, 64f)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 560f, 860f, 80f, 200f, 48f, 0f, 32f, 64f)]
+    [InlineData(FillMethod.Vertical, null, 440f, 1010f, 200f, 50f, 0f, 48f, 80f, 16f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, 440f, 860f, 200f, 50f, 0f, 0f, 80f, 16f)]
+    public void A_linear_fill_crops_the_image_and_its_picture_from_its_origin(FillMethod method, FillOrigin? origin, float x, float y, float w, float h, float sx, float sy, float sw, float sh)
+    {
+        var host = UiFixture.NewHost();
+        host.Show(Ui.Canvas("UICanvas").Child(Ui.Image("Bar", "Icons/Bar").Size(200, 200).With<Image>(i =>
+        {
+            i.SpriteSize = new Vector2(80, 64);
+            i.Filled = true;
+            i.FillMethod = method;
+            i.FillOrigin = origin;
+            i.FillAmount = method == FillMethod.Horizontal ? 0.4f : 0.25f;
+        })));
+
+        var bar = Assert.Single(host.DrawList.Commands, c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(new RectF(x, y, w, h), bar.Bounds);
+        Assert.Equal(new RectF(sx, sy, sw, sh), bar.Source);
     }
 
     [Theory]

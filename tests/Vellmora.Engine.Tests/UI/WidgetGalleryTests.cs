@@ -20,7 +20,7 @@ public class WidgetGalleryTests
         Assert.Contains("English", texts);
         Assert.Contains("Row 1  第1行", texts);
         var kinds = host.DrawList.Commands.Select(c => c.Kind).ToHashSet();
-        Assert.Superset(new HashSet<DrawKind> { DrawKind.Rect, DrawKind.Text, DrawKind.FilledSprite, DrawKind.ClipPush, DrawKind.ClipPop }, kinds);
+        Assert.Superset(new HashSet<DrawKind> { DrawKind.Rect, DrawKind.Text, DrawKind.RadialFill, DrawKind.ClipPush, DrawKind.ClipPop }, kinds);
         Assert.All(host.DrawList.Commands.Where(c => c.Kind != DrawKind.ClipPop), c =>
             Assert.True(c.Bounds.X >= 0 && c.Bounds.Right <= 1080.01f && c.Bounds.Y >= 0 && c.Bounds.Bottom <= 1920.01f, $"{c.Kind} {c.Text} {c.Bounds}"));
 

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Vellmora.Engine;
+
+/// <summary>A half-line in world units; the direction need not be normalised.</summary>
+public readonly record struct Ray2D(Vector2 Origin, Vector2 Direction)
+{
+    public Vector2 GetPoint(float distance) => Origin + Vector2.Normalize(Direction) * distance;
+}
