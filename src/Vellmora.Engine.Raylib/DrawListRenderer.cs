@@ -331,14 +331,15 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    // A text is centred in its bounds; the runs of a laid-out label come with bounds that fit them exactly.
+    // A line of text placed in its bounds by its alignment; laid-out runs come with bounds that fit them exactly.
     private void DrawText(in DrawCommand c)
     {
         var scale = c.FontSize / DynamicFont.BaseSize;
         var width = 0f;
         foreach (var rune in c.Text!.EnumerateRunes()) width += _font.Get(rune.Value).Advance * scale;
         var b = c.Bounds;
-        var origin = new Vector2(b.X + (b.Width - width) / 2, b.Y + (b.Height - c.FontSize) / 2);
+        var place = TextAnchors.Fractions(c.Alignment);
+        var origin = new Vector2(b.X + (b.Width - width) * place.X, b.Y + (b.Height - c.FontSize) * place.Y);
         DrawRun(c, scale, origin);
     }
 

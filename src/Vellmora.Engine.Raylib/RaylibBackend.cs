@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vellmora.Engine.UI;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -54,17 +55,20 @@ public sealed class RaylibBackend : IGameBackend
 
         OpenWindow();
         var metrics = host.FontMetrics;
+        var measurer = TextMeasure.Current;
         try
         {
             using var renderer = new DrawListRenderer(CreateFont(), new TextureCache(_options.AssetRoot, _options.LogWarning), SpriteEffects.Load(_options.LogWarning), _options.LogWarning);
             // Layout measures with the glyphs that will be drawn.
             host.FontMetrics = renderer.Font;
+            TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
             RunLoop(host, loop, renderer);
             GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
             host.FontMetrics = metrics;
+            TextMeasure.Current = measurer;
             CloseWindow();
         }
     }

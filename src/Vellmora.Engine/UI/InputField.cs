@@ -178,7 +178,7 @@ public sealed class InputField : Selectable, IFocusable, IUiDrawable
             TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.Right - all,
             _ => rect.X + (rect.Width - all) / 2,
         };
-        var height = TextComponent.FontSize * EstimatedTextMeasurer.LineHeight;
+        var height = TextComponent.FontSize * FontMetricsTextMeasurer.LineHeight;
         var local = new RectF(startX + before, rect.Y + (rect.Height - height) / 2, CaretWidth, height);
         var node = TextComponent.Node;
         var p = node.TransformPoint(new Vector2(local.X, local.Y));

@@ -159,19 +159,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
 
     private float AlignmentOn(int axis)
     {
-        var (column, row) = ChildAlignment switch
-        {
-            TextAnchor.UpperLeft => (0f, 0f),
-            TextAnchor.UpperCenter => (0.5f, 0f),
-            TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f),
-            TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f),
-            TextAnchor.LowerCenter => (0.5f, 1f),
-            TextAnchor.LowerRight => (1f, 1f),
-            _ => (0.5f, 0.5f),
-        };
-        return axis == 0 ? column : row;
+        var f = TextAnchors.Fractions(ChildAlignment);
+        return axis == 0 ? f.X : f.Y;
     }
 
     private List<RectTransform> LaidOutChildren()

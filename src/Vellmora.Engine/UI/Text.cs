@@ -7,6 +7,10 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
 {
     private string _text = "";
     private Vector2 _measured;
+    private TextBlock? _block;
+    private string? _blockText;
+    private float _blockSize;
+    private IFontMetrics? _blockMetrics;
 
     public Text() => RaycastTarget = false;
 
@@ -48,16 +52,41 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
         if (color.A == 0) return;
         var bounds = DrawBounds();
         if (!context.IsVisible(bounds)) return;
-        context.Add(new DrawCommand
+        var block = Layout(FontSize * MathF.Abs(Node.WorldScale.Y));
+        var place = TextAnchors.Fractions(Alignment);
+        var top = bounds.Y + (bounds.Height - block.Height) * place.Y;
+        var pivot = Node.WorldPosition;
+        var rotation = Node.WorldRotation;
+        // One command per run, in a box that fits it: the backend draws a run where its box is.
+        foreach (var line in block.Lines)
         {
-            Kind = DrawKind.Text,
-            Bounds = bounds,
-            Color = color,
-            Text = _text,
-            FontSize = FontSize * MathF.Abs(Node.WorldScale.Y),
-            Alignment = Alignment,
-            Rotation = Node.WorldRotation,
-            Pivot = Node.WorldPosition,
-        });
+            var left = bounds.X + (bounds.Width - line.Width) * place.X;
+            foreach (var run in line.Runs)
+            {
+                context.Add(new DrawCommand
+                {
+                    Kind = DrawKind.Text,
+                    Bounds = new RectF(left + run.X, top + run.Y, run.Width, run.Size),
+                    Color = color,
+                    Text = run.Text,
+                    FontSize = run.Size,
+                    Alignment = Alignment,
+                    Rotation = rotation,
+                    Pivot = pivot,
+                });
+            }
+        }
+    }
+
+    // Laid out with the metrics the host draws with, again only when the text, size or font changes.
+    private TextBlock Layout(float size)
+    {
+        var metrics = Node.Host?.FontMetrics ?? EstimatedFontMetrics.Instance;
+        if (_block is null || _blockText != _text || _blockSize != size || !ReferenceEquals(_blockMetrics, metrics))
+        {
+            _block = TextLayout.Layout(_text, size, Color.White, metrics);
+            (_blockText, _blockSize, _blockMetrics) = (_text, size, metrics);
+        }
+        return _block;
     }
 }

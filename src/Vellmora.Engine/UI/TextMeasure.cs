@@ -1,9 +1,12 @@
 namespace Vellmora.Engine.UI;
 
-/// <summary>The text measurer used by layout and carets; fonts are process-wide, so this is too.</summary>
+/// <summary>
+/// The text measurer used by layout and carets; fonts are process-wide, so this is too. It starts with the
+/// estimated metrics a headless host draws with; the window backend puts in its font's while the window is up.
+/// </summary>
 public static class TextMeasure
 {
-    private static ITextMeasurer _current = new EstimatedTextMeasurer();
+    private static ITextMeasurer _current = new FontMetricsTextMeasurer(EstimatedFontMetrics.Instance);
 
     public static ITextMeasurer Current
     {
