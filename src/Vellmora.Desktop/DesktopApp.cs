@@ -1,6 +1,7 @@
 using Core.Log;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
+using Vellmora.Engine.UI;
 
 namespace Vellmora.Desktop;
 
@@ -98,6 +99,11 @@ public static class DesktopApp
             var atlas = SpriteAtlas.Load(PlaceholderArt.Write(Path.Combine(dataFolder, "demo")));
             DemoScene.Register(host, atlas);
             host.LoadSceneNow(DemoScene.Name);
+        }
+        else if (options.Gallery)
+        {
+            WidgetGallery.Register(host);
+            host.LoadSceneNow(WidgetGallery.SceneName);
         }
         else
         {

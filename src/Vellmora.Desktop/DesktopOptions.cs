@@ -13,6 +13,7 @@ public sealed record DesktopOptions
         Usage: Vellmora [options]
           --headless          run the game loop without a window
           --demo              show the renderer's demo scene instead of the game
+          --gallery           show the widget gallery instead of the game
           --frames N          stop after N frames (smoke tests)
           --screenshot PATH   save the last frame as a .png (windowed only)
           --input PATH        replay the taps and keys of an input script (see InputScript)
@@ -26,6 +27,9 @@ public sealed record DesktopOptions
 
     /// <summary>Show the renderer's demo scene.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>Show the widget gallery.</summary>
+    public bool Gallery { get; init; }
 
     public int? Frames { get; init; }
 
@@ -70,6 +74,9 @@ public sealed record DesktopOptions
                 case "--demo":
                     options = options with { Demo = true };
                     break;
+                case "--gallery":
+                    options = options with { Gallery = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -101,6 +108,7 @@ public sealed record DesktopOptions
         }
         // A headless run has no frame to capture; saying so beats exiting 0 without the file.
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window and cannot be used with --headless", out error);
+        if (options.Demo && options.Gallery) return Fail("--demo and --gallery each replace the game; give one of them", out error);
         return true;
     }
 

@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         { ["--width", "600", "--height=1000"], new DesktopOptions { Width = 600, Height = 1000 } },
         { ["--data-dir", "rel/dir", "--data-dir", "/abs/dir"], new DesktopOptions { DataDir = "/abs/dir" } }, // the last one wins
         { ["--screenshot", "SHOT.PNG"], new DesktopOptions { ScreenshotPath = "SHOT.PNG" } },
+        { ["--gallery", "--frames", "60"], new DesktopOptions { Gallery = true, Frames = 60 } },
         { ["-h"], new DesktopOptions { ShowHelp = true } },
         { ["--help", "--headless"], new DesktopOptions { ShowHelp = true, Headless = true } },
     };
@@ -40,6 +41,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--demo and --gallery each replace the game", "--gallery", "--demo")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
