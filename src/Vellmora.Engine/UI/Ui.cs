@@ -120,7 +120,7 @@ public static class Ui
         var caption = Text("Label", "", fontSize, alignment: TextAnchor.MiddleLeft).Stretch(16);
         caption.Rect.SizeDelta = new Vector2(-80, -16);
         caption.Rect.AnchoredPosition = new Vector2(-24, 0);
-        var arrow = Image("Arrow", color: TextColor).Anchor(1, 0.5f).Size(28, 28).At(-36, 0);
+        var arrow = Text("Arrow", "▼", 28, TextColor).Anchor(1, 0.5f).Size(40, 40).At(-36, 0);
         var b = new UiBuilder(name).Size(480, 80).With<Image>(i => i.Color = ControlColor).Child(caption).Child(arrow);
         b.With<Dropdown>(d =>
         {

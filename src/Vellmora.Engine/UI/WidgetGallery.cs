@@ -26,7 +26,7 @@ public static class WidgetGallery
         var disabled = Ui.Button("Btn_Disabled", "Disabled").With<Button>(b => b.Interactable = false);
 
         var group = Ui.Node("Toggles").Size(960, 70).Row(spacing: 20)
-            .Children(Ui.Toggle("en", "English", isOn: true).Size(300, 70), Ui.Toggle("zh", "中文").Size(300, 70), Ui.Toggle("ja", "日本語").Size(300, 70))
+            .Children(Ui.Toggle("en", "English", isOn: true).Size(300, 70), Ui.Toggle("zh", "中文").Size(300, 70), Ui.Toggle("es", "Español").Size(300, 70))
             .With<ToggleGroup>();
         var toggleGroup = group.Node.GetComponent<ToggleGroup>()!;
         foreach (var t in group.Node.GetComponentsInChildren<Toggle>(includeInactive: true)) t.Group = toggleGroup;
@@ -60,7 +60,7 @@ public static class WidgetGallery
                 Ui.Slider("Slider", 0.6f).Size(960, 60),
                 input.Size(960, 90),
                 Ui.InputField("Password", "Password 密码", password: true).Size(960, 90),
-                Ui.Dropdown("Language", ["English", "中文", "日本語"]).Size(960, 80),
+                Ui.Dropdown("Language", ["English", "中文", "Español"]).Size(960, 80),
                 bars,
                 list);
         column.Node.Find("Password")!.GetComponent<InputField>()!.Value = "secret";
