@@ -96,5 +96,35 @@ internal static class UiTexts
         t.T("您有新的英雄可以雇佣，快来看看吧", "A new hero is ready to be hired, come and see!");
         t.T("一头巨龙正在侵略您的家园，您的英雄正在奋力抵抗!", "A dragon is invading your homeland, your heroes are fighting back!");
         t.T("提示“您有海量奖励未领取，过时不候哦", "You have lots of rewards waiting, do not miss them!");
+
+        // The confirmation's title, and the server's answers (sent in Chinese, shown translated).
+        t.T("提示", "Notice");
+        t.T("请求数据错误", "The request was not valid");
+        t.T("数据过大", "The data is too large");
+        t.T("数据格式错误", "The data is not in the right format");
+        t.T("订单无法支付", "The order cannot be paid");
+        t.T("操作过于频繁,请稍后再试", "Too many requests, please try again later");
+        t.T("修改成功", "Changed");
+        t.T("用户名长度需为3到20个字符", "The user name must be 3 to 20 characters long");
+        t.T("用户名只能包含字母、数字、下划线、连字符和点", "The user name may only contain letters, digits, underscores, hyphens and dots");
+        t.T("密码长度需为6到128位", "The password must be 6 to 128 characters long");
+        t.T("昵称长度需为1到20个字符,且不能包含控制字符", "The nickname must be 1 to 20 characters long, without control characters");
+        t.T("用户名或密码错误", "Wrong user name or password");
+        t.T("用户名已存在", "That user name is taken");
+        t.T("不支持的注册方式", "This way of signing up is not supported");
+        t.T("不支持的登录方式", "This way of signing in is not supported");
+        t.T("该登录方式暂未开放", "This way of signing in is not available yet");
+        t.T("第三方账号验证失败", "The account could not be verified");
+        t.T("设备标识无效", "The device ID is not valid");
+        t.T("商店暂未开放", "The shop is not open yet");
+        t.T("商品不存在", "That item does not exist");
+        t.T("该商品不能通过商店购买", "That item cannot be bought in the shop");
+        t.T("该商品暂未开放购买", "That item cannot be bought yet");
+        t.T("订单不存在", "That order does not exist");
+        t.T("商品与订单不符", "The item does not match the order");
+        t.T("支付凭证无效", "The payment receipt is not valid");
+        t.T("支付凭证已被使用", "The payment receipt has already been used");
+        t.T("订单已发货", "The order has already been delivered");
+        t.T("订单数量过多", "Too many orders");
     }
 }
