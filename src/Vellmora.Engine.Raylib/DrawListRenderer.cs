@@ -8,9 +8,9 @@ namespace Vellmora.Engine.Raylib;
 
 /// <summary>
 /// Paints a draw list pass by pass: render-texture passes into their textures, screen passes into their
-/// viewports on the letterboxed canvas (a scissor keeps them off the bars). Commands are drawn in list order;
-/// the list is already grouped by texture, so raylib's batch breaks only where the texture, blending or material
-/// really changes.
+/// viewports on the letterboxed canvas (a scissor keeps them off the bars, and clip commands narrow it).
+/// Commands are drawn in list order; the list is already grouped by texture, so raylib's batch breaks only where
+/// the texture, blending or material really changes.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
