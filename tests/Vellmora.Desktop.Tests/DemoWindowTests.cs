@@ -9,6 +9,7 @@ namespace Vellmora.Desktop.Tests;
 
 public sealed class DemoWindowTests : IDisposable
 {
+    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Vector2 Window = new(540, 960);
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vellmora-demo-" + Guid.NewGuid().ToString("N"));
@@ -16,6 +17,7 @@ public sealed class DemoWindowTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        _window.Dispose();
     }
 
     [WindowClickFact]

@@ -5,6 +5,7 @@ namespace Vellmora.Desktop.Tests;
 
 public sealed class DesktopAppTests : IDisposable
 {
+    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vellmora-desktop-" + Guid.NewGuid().ToString("N"));
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
@@ -14,6 +15,7 @@ public sealed class DesktopAppTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         _out.Dispose();
         _err.Dispose();
+        _window.Dispose();
     }
 
     private int Run(Func<DisplayStatus> display, params string[] args) => DesktopApp.Run(args, display, _out, _err);

@@ -7,12 +7,17 @@ namespace Vellmora.Engine.Raylib.Tests;
 /// <summary>Draws each kind of command and effect in a real window and reads the pixels back.</summary>
 public sealed class EffectsWindowTests : IDisposable
 {
+    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Color Background = new(20, 40, 160);
     private static readonly Color Green = new(40, 200, 60);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vellmora-effects-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _window.Dispose();
+    }
 
     [DisplayFact]
     public void Sprites_effects_fills_blending_and_render_textures_reach_the_screen()

@@ -8,6 +8,7 @@ namespace Vellmora.Engine.Raylib.Tests;
 /// <summary>Draws a UI canvas in a real window and reads the pixels back: clips, fills and what follows them.</summary>
 public sealed class UiWindowTests : IDisposable
 {
+    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Color Background = new(20, 40, 160);
     private static readonly Color Green = new(40, 200, 60);
     private static readonly Color Red = new(200, 30, 30);
@@ -15,7 +16,11 @@ public sealed class UiWindowTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vellmora-ui-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _window.Dispose();
+    }
 
     [DisplayFact]
     public void Nested_clips_cut_what_they_hold_and_a_flat_radial_fill_shows_its_share()

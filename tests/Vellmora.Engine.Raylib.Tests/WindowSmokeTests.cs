@@ -6,6 +6,7 @@ namespace Vellmora.Engine.Raylib.Tests;
 
 public sealed class WindowSmokeTests : IDisposable
 {
+    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Color Blue = new(20, 40, 160);
     private static readonly Color Red = new(220, 30, 30);
     private static readonly Vector2 RectCentre = new(540, 700);
@@ -13,7 +14,11 @@ public sealed class WindowSmokeTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vellmora-window-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _window.Dispose();
+    }
 
     [DisplayFact]
     public void The_window_draws_the_letterboxed_canvas_and_saves_the_last_frame()
