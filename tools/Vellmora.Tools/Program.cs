@@ -1,3 +1,4 @@
+using Vellmora.Tools.Art;
 using Vellmora.Tools.Bench;
 
 namespace Vellmora.Tools;
@@ -7,7 +8,7 @@ internal static class Program
     private const string Usage = """
         usage: Vellmora.Tools <command>
           bench engine    cost of a headless frame with 1,000 active nodes, fixed steps per second of an empty scene
-        """;
+        """ + ArtCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -16,6 +17,8 @@ internal static class Program
             case ["bench", "engine", ..]:
                 EngineBenchmark.Run(Console.Out);
                 return 0;
+            case ["art", .. var rest]:
+                return ArtCommand.Run(rest, Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine(Usage);
                 return 64;

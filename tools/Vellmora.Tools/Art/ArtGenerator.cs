@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using Vellmora.Tools.Art.Heroes;
+using Vellmora.Tools.Art.Maps;
+using Vellmora.Tools.Art.Monsters;
+
+namespace Vellmora.Tools.Art;
+
+/// <summary>
+/// Makes every resource the configuration bundle and the game's code name: each is an independent job, the
+/// jobs run in parallel, and the output is written in name order, so the result is the same bytes on every run.
+/// </summary>
+internal static class ArtGenerator
+{
+    /// <summary>Generates into <paramref name="outFolder"/>; <paramref name="only"/> limits the jobs to names containing it (a quick run).</summary>
+    public static (ArtOutput Output, Dictionary<string, List<CatalogueEntry>> Catalogues, TimeSpan Took) Run(ArtContent content, string outFolder, string? only = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var output = new ArtOutput();
+        var jobs = Jobs(content, output).Where(j => only is null || j.Name.Contains(only, StringComparison.Ordinal)).ToList();
+        Parallel.ForEach(jobs, job => job.Make());
+        var catalogues = output.Write(outFolder);
+        return (output, catalogues, clock.Elapsed);
+    }
+
+    private static IEnumerable<(string Name, Action Make)> Jobs(ArtContent content, ArtOutput output)
+    {
+        var heroes = content.ModelHeroes.ToList();
+        for (var i = 0; i < heroes.Count; i++)
+        {
+            var (hero, index) = (heroes[i], i);
+            yield return ("Hero/" + hero.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => HeroArt.Make(output, hero, index));
+        }
+        var maps = content.MapIds;
+        var slots = heroes.Select(h => h.ModelConfig!.Position ?? "").Where(p => p.Length > 0).Distinct(StringComparer.Ordinal).ToList();
+        foreach (var map in maps) yield return ("Map/" + map, () => MapArt.Make(output, map, slots));
+        foreach (var monster in content.MonsterModels) yield return ("Monster/" + monster.ResId, () => MonsterArt.Make(output, monster, maps));
+        yield return ("Icons/Hero/_Click", () => output.AddSprite(ArtLabel.Icons, new ArtImage("Icons/Hero/_Click", HeroIcons.Click(), new System.Numerics.Vector2(0.5f))));
+    }
+}
