@@ -29,6 +29,9 @@ internal sealed class NodeSpec(string path)
 
     public EmitterSpec? Emitter { get; set; }
 
+    /// <summary>A text label: its starting text, font size, colour and outline width.</summary>
+    public (string Content, float Size, SKColor Color, float Outline)? Text { get; set; }
+
     /// <summary>A circle collider: centre offset, radius, tag.</summary>
     public (Vector2 Center, float Radius, string Tag)? Collider { get; set; }
 
@@ -71,6 +74,15 @@ internal sealed class NodeSpec(string path)
         {
             w.WritePropertyName("emitter");
             emitter.Write(o);
+        }
+        if (Text is { } text)
+        {
+            w.WriteStartObject("text");
+            o.Text("content", text.Content);
+            o.Number("size", text.Size);
+            o.Text("color", Palette.Hex(text.Color));
+            if (text.Outline > 0) o.Number("outline", text.Outline);
+            w.WriteEndObject();
         }
         if (Collider is { } collider)
         {
