@@ -6,7 +6,7 @@ namespace Vellmora.Tools.Art;
 internal static class ArtCommand
 {
     public const string Usage = """
-          art generate [--config src/Vellmora.Game/Resources/Init/DB/Config.bytes] [--out art-out] [--only NAME]
+          art generate [--config src/Vellmora.Game/Resources/Init/DB/Config.bytes] [--font content/fonts/…otf] [--out art-out] [--only A,B]
                           draw every resource the configuration and the game name: atlases, models, effects, maps,
                           icons, dialog skin, sounds and music, one folder per label with its catalogue
           art contact-sheet [--config …] [--out sheet.png]
@@ -23,6 +23,7 @@ internal static class ArtCommand
             options[args[i]] = args[++i];
         }
         var config = options.GetValueOrDefault("--config", ArtContent.DefaultBundle);
+        ArtFont.Path = options.GetValueOrDefault("--font", ArtFont.DefaultPath);
         ArtContent content;
         try
         {

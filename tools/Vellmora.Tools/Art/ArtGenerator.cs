@@ -15,12 +15,16 @@ namespace Vellmora.Tools.Art;
 /// </summary>
 internal static class ArtGenerator
 {
-    /// <summary>Generates into <paramref name="outFolder"/>; <paramref name="only"/> limits the jobs to names containing it (a quick run).</summary>
+    /// <summary>
+    /// Generates into <paramref name="outFolder"/>; <paramref name="only"/> (comma-separated) limits the jobs to those
+    /// whose name contains one of its parts, for a quick run.
+    /// </summary>
     public static (ArtOutput Output, Dictionary<string, List<CatalogueEntry>> Catalogues, TimeSpan Took) Run(ArtContent content, string outFolder, string? only = null)
     {
         var clock = Stopwatch.StartNew();
         var output = new ArtOutput();
-        var jobs = Jobs(content, output).Where(j => only is null || j.Name.Contains(only, StringComparison.Ordinal)).ToList();
+        var parts = only?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var jobs = Jobs(content, output).Where(j => parts is null || parts.Any(p => j.Name.Contains(p, StringComparison.Ordinal))).ToList();
         Parallel.ForEach(jobs, job => job.Make());
         var catalogues = output.Write(outFolder);
         return (output, catalogues, clock.Elapsed);
