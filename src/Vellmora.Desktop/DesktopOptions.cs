@@ -13,6 +13,7 @@ public sealed record DesktopOptions
         Usage: Vellmora [options]
           --headless          run the game loop without a window
           --demo              show the renderer's demo scene instead of the game
+          --art               with --demo: show the generated art (heroes, monsters, maps, effects, skin)
           --frames N          stop after N frames (smoke tests)
           --screenshot PATH   save the last frame as a .png (windowed only)
           --width W           window width (the height follows 9:16 unless given)
@@ -25,6 +26,9 @@ public sealed record DesktopOptions
 
     /// <summary>Show the renderer's demo scene.</summary>
     public bool Demo { get; init; }
+
+    /// <summary>The demo shows the generated art instead of its placeholder drawings.</summary>
+    public bool Art { get; init; }
 
     public int? Frames { get; init; }
 
@@ -66,6 +70,9 @@ public sealed record DesktopOptions
                 case "--demo":
                     options = options with { Demo = true };
                     break;
+                case "--art":
+                    options = options with { Art = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -92,6 +99,7 @@ public sealed record DesktopOptions
                     return Fail($"unknown option '{args[i]}'", out error);
             }
         }
+        if (options.Art && !options.Demo) return Fail("--art shows the generated art in the demo and needs --demo", out error);
         // A headless run has no frame to capture; saying so beats exiting 0 without the file.
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window and cannot be used with --headless", out error);
         return true;

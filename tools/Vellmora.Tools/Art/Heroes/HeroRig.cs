@@ -24,6 +24,7 @@ internal static class HeroRig
         prefab.Info["height"] = g.Total;
         prefab.Texts["family"] = d.Family;
         prefab.Texts["facing"] = d.FacesLeft ? "left" : "right";
+        prefab.Texts["slot"] = model.Position ?? "";
         prefab.Controllers.Add(Controller(controllerName, d, model));
         return (prefab, images);
     }
