@@ -1,5 +1,7 @@
 using SkiaSharp;
 using Vellmora.Tools.Art.Heroes;
+using Vellmora.Tools.Art.Icons;
+using Vellmora.Tools.Art.Ui;
 using Vellmora.Tools.Art.Maps;
 using Vellmora.Tools.Art.Monsters;
 
@@ -72,6 +74,20 @@ internal static class ContactSheet
                 sc.DrawBitmap(light, new SKRect(7, 30, 263, 78), add);
             }
             tiles.Add(("Maps", map + "/HeroSkillShowBG", small));
+        }
+        foreach (var (key, plate, symbol, count) in IconArt.Plan(content)) tiles.Add(("Icons", key[IconArt.Prefix.Length..], IconArt.Draw(plate, symbol, count)));
+        foreach (var (name, w, h, border, draw) in SkinPainter.Pieces())
+        {
+            var size = border is null ? new SKSizeI(w, h) : new SKSizeI(w * 2, h);
+            var (bitmap, c) = Paint.Surface(size.Width, size.Height);
+            using (c)
+            {
+                using var piece = Paint.Surface(w, h) is var (b, pc) ? b : null;
+                using (pc) draw(pc);
+                if (border is null) c.DrawBitmap(piece!, 0, 0);
+                else c.DrawBitmapNinePatch(piece!, new SKRectI(border[0], border[1], w - border[2], h - border[3]), new SKRect(0, 0, size.Width, size.Height));
+            }
+            tiles.Add(("Dialog skin", name, bitmap));
         }
         Render(tiles, path);
         foreach (var t in tiles) t.Picture.Dispose();

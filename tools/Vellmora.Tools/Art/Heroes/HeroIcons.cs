@@ -73,6 +73,6 @@ internal static class HeroIcons
     {
         var g = HeroGeometry.Of(d);
         var headY = -g.LegH - g.TorsoH + 5 - g.HeadR * 0.92f;
-        parts.Compose(c, 60, 70 - headY * PortraitScale);
+        parts.Compose(c, 60, 76 - headY * PortraitScale);
     }
 }

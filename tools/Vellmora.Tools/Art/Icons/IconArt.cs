@@ -31,7 +31,7 @@ internal static class IconArt
         foreach (var s in content.Skills) Add(s.IconPath, Palette.ButtonOrange, ForBuff(s.Type));
         foreach (var b in content.TempSkills) Add(b.IconPath, Palette.ButtonGreen, ForBuff(b.Type));
         foreach (var m in content.Missions) Add(m.Img, Palette.ButtonBlue, ForMission(m.Type));
-        foreach (var a in content.Achievements) Add(a.Img, Palette.GoldDeep, ForWords(a.Img ?? ""));
+        foreach (var a in content.Achievements) Add(a.Img, Palette.GoldDeep, ForWords(a.Img ?? ""), 4);
         foreach (var g in content.Goods)
         {
             var (symbol, count) = ForGoods(g.Img ?? "");

@@ -106,22 +106,36 @@ internal static class MapPainter
         return bitmap;
     }
 
+    /// <summary>A raised stage: a floating island of the map's ground, its top at a quarter of the picture's height.</summary>
     public static SKBitmap Stage(MapTheme t, bool right)
     {
         const int w = 440, h = 250;
         var (bitmap, c) = Paint.Surface(w, h);
         using (c)
         {
-            var rock = Palette.Mix(t.GroundDark, t.Far, 0.4f);
-            using var cliff = Paint.Blob(20, 60, 60, 230, 220, 248, 380, 230, 420, 60, 220, 40);
-            Paint.Shape(c, cliff, rock);
-            for (var i = 0; i < 5; i++) Paint.Line(c, 70 + i * 70, 90, 60 + i * 75, 200, Palette.Shade(rock, 0.25f), 4);
-            using var top = Paint.Oval(w / 2f, 62, 205, 38);
+            var rock = Palette.Mix(t.GroundDark, t.Far, 0.45f);
+            using var under = new SKPath();
+            under.MoveTo(14, 62);
+            under.LineTo(426, 62);
+            under.LineTo(392, 120);
+            under.LineTo(350, 128);
+            under.LineTo(318, 190);
+            under.LineTo(270, 176);
+            under.LineTo(232, 244);
+            under.LineTo(196, 180);
+            under.LineTo(150, 196);
+            under.LineTo(112, 130);
+            under.LineTo(58, 118);
+            under.Close();
+            Paint.Shape(c, under, rock);
+            foreach (var (x0, y0, x1, y1) in new[] { (120f, 90f, 150f, 160f), (230f, 92f, 232f, 210f), (300f, 95f, 318f, 165f), (370f, 88f, 356f, 118f) })
+                Paint.Line(c, x0, y0, x1, y1, Palette.Shade(rock, 0.3f), 4);
+            using var top = Paint.Blob(8, 62, 40, 30, 220, 22, 400, 30, 432, 62, 400, 84, 220, 90, 40, 84);
             Paint.Shape(c, top, t.Ground);
-            using var rim = Paint.Oval(w / 2f, 56, 190, 28);
-            Paint.Flat(c, rim, Palette.Light(t.Ground, 0.2f));
+            using var lip = Paint.Blob(30, 56, 60, 36, 220, 30, 380, 36, 410, 56, 220, 66);
+            Paint.Flat(c, lip, Palette.Light(t.Ground, 0.25f));
             var seed = new Seed("map-stage/" + t.Id + (right ? "R" : "L"));
-            for (var i = 0; i < 8; i++) Tuft(c, t, seed.Range(50, w - 50), seed.Range(50, 90), 0.8f, seed);
+            for (var i = 0; i < 9; i++) Tuft(c, t, seed.Range(40, w - 40), seed.Range(44, 80), 0.8f, seed);
         }
         return right ? Mirror(bitmap) : bitmap;
     }
