@@ -29,6 +29,9 @@ internal sealed record HeroDesign
     public required bool Wings { get; init; }
     public required bool Ears { get; init; }
 
+    /// <summary>Dragon-blooded heroes wear a horned crest instead of a plume.</summary>
+    public required bool Horned { get; init; }
+
     public static readonly IReadOnlyList<string> Families = ["blade", "arrow", "fire", "frost", "holy", "shadow", "storm", "blunt", "nature"];
 
     public static HeroDesign From(HeroConfig hero, int index)
@@ -52,7 +55,9 @@ internal sealed record HeroDesign
         };
         // Heroes of one family spread over its neighbourhood of hues by their order, so they never match.
         var hue = baseHue + ((index * 47) % 70) - 35 + seed.Range(-6, 6);
-        var cloth = Palette.Hsv(hue, family == "holy" ? 0.45f : seed.Range(0.55f, 0.78f), seed.Range(0.72f, 0.9f));
+        var cloth = Has(name, "虚空")
+            ? Palette.Hsv(188, 0.65f, 0.5f)
+            : Palette.Hsv(hue, family == "holy" ? 0.45f : seed.Range(0.55f, 0.78f), seed.Range(0.72f, 0.9f));
         var trim = family is "holy" or "storm" ? Palette.Gold : seed.Chance(0.5f) ? Palette.Gold : Palette.Hsv(hue + 180, 0.5f, 0.9f);
         var weapon = WeaponOf(family, name, seed);
         var headgear = HeadgearOf(family, name, seed);
@@ -65,7 +70,8 @@ internal sealed record HeroDesign
             Headgear = headgear,
             Cloth = cloth,
             Trim = trim,
-            Skin = Palette.Skins[seed.Below(Palette.Skins.Length)],
+            // The earth giant is made of stone; everyone else draws a skin tone.
+            Skin = Has(name, "大地") ? new SKColor(0xA8, 0x9A, 0x86) : Palette.Skins[seed.Below(Palette.Skins.Length)],
             Hair = Palette.Hairs[seed.Below(Palette.Hairs.Length)],
             Eyes = Palette.Hsv(seed.Range(0, 360), 0.6f, 0.55f),
             Magic = magic,
@@ -76,6 +82,7 @@ internal sealed record HeroDesign
             Beard = Has(name, "铁锤", "巨人", "狂战士", "守护者", "术士莫格") || (family == "blunt" && seed.Chance(0.5f)),
             Wings = Has(name, "天使", "凤凰", "光明"),
             Ears = Has(name, "精灵", "德鲁伊", "之灵"),
+            Horned = Has(name, "龙"),
         };
     }
 
@@ -106,7 +113,8 @@ internal sealed record HeroDesign
     private static string HeadgearOf(string family, string name, Seed seed)
     {
         if (Has(name, "骑士")) return "helmet";
-        if (Has(name, "狂战士", "巨人")) return "horns";
+        if (Has(name, "狂战士")) return "horns";
+        if (Has(name, "巨人")) return "spiky";
         if (Has(name, "女巫", "法师", "术士", "巫师")) return "wizard";
         if (Has(name, "刺客", "游侠", "虚空", "死灵")) return "hood";
         if (Has(name, "王", "长")) return "crown";

@@ -73,7 +73,8 @@ internal static class HeroHead
 
     public static void Headgear(SKCanvas c, HeroDesign d, bool promoted, float r, float cy)
     {
-        var metal = promoted ? Palette.Gold : Palette.Steel;
+        // Helmets take the family's tint, so knights of different orders never share one.
+        var metal = promoted ? Palette.Gold : Palette.Mix(Palette.Steel, d.Magic, 0.4f);
         switch (d.Headgear)
         {
             case "helmet":
@@ -88,8 +89,19 @@ internal static class HeroHead
                 helm.LineTo(-r * 0.55f, cy + r * 0.5f);
                 helm.Close();
                 Paint.Shape(c, helm, metal);
-                using var plume = Paint.Blob(-r * 0.2f, cy - r * 1.15f, r * 0.1f, cy - r * 1.9f, -r * 0.9f, cy - r * 1.85f, -r * 1.3f, cy - r * 1.1f);
-                Paint.Shape(c, plume, promoted ? Palette.Ruby : d.Cloth);
+                if (d.Horned)
+                {
+                    foreach (var side in (float[])[-1, 1])
+                    {
+                        using var horn = Paint.Poly(side * r * 0.5f, cy - r * 0.95f, side * r * 1.2f, cy - r * 1.85f, side * r * 0.95f, cy - r * 0.75f);
+                        Paint.Shape(c, horn, promoted ? Palette.Gold : Palette.Ruby);
+                    }
+                }
+                else
+                {
+                    using var plume = Paint.Blob(-r * 0.2f, cy - r * 1.15f, r * 0.1f, cy - r * 1.9f, -r * 0.9f, cy - r * 1.85f, -r * 1.3f, cy - r * 1.1f);
+                    Paint.Shape(c, plume, promoted ? Palette.Ruby : d.Cloth);
+                }
                 if (promoted) Wingtips(c, r, cy);
                 break;
             }
