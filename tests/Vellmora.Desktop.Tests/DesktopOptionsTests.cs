@@ -15,6 +15,7 @@ public class DesktopOptionsTests
         { ["--screenshot", "SHOT.PNG"], new DesktopOptions { ScreenshotPath = "SHOT.PNG" } },
         { ["-h"], new DesktopOptions { ShowHelp = true } },
         { ["--help", "--headless"], new DesktopOptions { ShowHelp = true, Headless = true } },
+        { ["--demo", "--art"], new DesktopOptions { Demo = true, Art = true } },
     };
 
     [Theory]
@@ -40,6 +41,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--art shows the generated art in the demo and needs --demo", "--art")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

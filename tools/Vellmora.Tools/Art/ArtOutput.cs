@@ -32,7 +32,7 @@ internal sealed class ArtOutput
         if (!_sprites.TryAdd((label, image.Name), ("sprite", image.Name))) throw new InvalidOperationException($"sprite '{image.Name}' is made twice in {label}");
     }
 
-    public void AddPrefab(string label, PrefabSpec prefab) => AddFile(label, prefab.Key, prefab.Kind, prefab.Key + ".prefab.json", prefab.ToBytes());
+    public void AddPrefab(string label, PrefabDoc prefab) => AddFile(label, prefab.Key, prefab.Kind, prefab.Key + ".prefab.json", prefab.ToBytes());
 
     public void AddFile(string label, string key, string kind, string file, byte[] bytes)
     {

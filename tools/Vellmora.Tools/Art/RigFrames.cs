@@ -6,7 +6,7 @@ namespace Vellmora.Tools.Art;
 internal static class RigFrames
 {
     /// <summary>Adds every piece of <paramref name="parts"/> below <paramref name="prefix"/> ("" for the root) to <paramref name="prefab"/>; frames are named <paramref name="frameRoot"/>/piece.</summary>
-    public static List<ArtImage> AddTo(PrefabSpec prefab, PartSet parts, string frameRoot, string prefix = "")
+    public static List<ArtImage> AddTo(PrefabDoc prefab, PartSet parts, string frameRoot, string prefix = "")
     {
         var images = new List<ArtImage>();
         foreach (var piece in parts.Pieces)

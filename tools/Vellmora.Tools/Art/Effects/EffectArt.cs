@@ -23,13 +23,13 @@ internal static class EffectArt
     public static void Muzzle(ArtOutput output, string name)
     {
         var r = EffectRecipe.Of(name);
-        var fx = new PrefabSpec(Muzzles + name, "effect");
+        var fx = new PrefabDoc(Muzzles + name, "effect");
         var k = r.Scale;
         fx.Node("Flash").Emitter = Burst(r.Core, EffectSprites.Frame("Glow"), count: 1, speed: (0, 0), size: (90 * k, 110 * k), life: 0.25f, seed: name + "/flash", sizeOverLife: [(0, 0.6f), (0.3f, 1.2f), (1, 0.2f)]);
         fx.Node("Sparks").Emitter = Burst(r.Edge, EffectSprites.Frame(r.Particle), count: (int)(12 * k), speed: (160 * k, 420 * k), size: (16 * k, 30 * k), life: 0.45f, seed: name + "/sparks", spread: 90, direction: 90);
         if (name == "Teleport_9")
         {
-            fx.Node("Column").Emitter = new EmitterSpec { Duration = 0.8f, Lifetime = 0.9f, Rate = 60, Speed = (160, 320), Size = (18, 34), Color = r.Edge, Direction = 0, Spread = 12, Radius = 40, Frame = EffectSprites.Frame("Spark"), Seed = Seed(name + "/column") };
+            fx.Node("Column").Emitter = new EmitterDoc { Duration = 0.8f, Lifetime = 0.9f, Rate = 60, Speed = (160, 320), Size = (18, 34), Color = r.Edge, Direction = 0, Spread = 12, Radius = 40, Frame = EffectSprites.Frame("Spark"), Seed = Seed(name + "/column") };
             fx.Node("Ring").Emitter = Burst(r.Core, EffectSprites.Frame("Ring"), count: 1, speed: (0, 0), size: (160, 160), life: 0.7f, seed: name + "/ring", sizeOverLife: [(0, 0.2f), (1, 1.6f)]);
         }
         else if (k > 1)
@@ -43,7 +43,7 @@ internal static class EffectArt
     public static void Projectile(ArtOutput output, string name)
     {
         var r = EffectRecipe.Of(name);
-        var fx = new PrefabSpec(Projectiles + name, "projectile");
+        var fx = new PrefabDoc(Projectiles + name, "projectile");
         var frame = Projectiles + name + "/Body";
         output.AddImage(ArtLabel.Runtime, new ArtImage(frame, Body(name, r), new Vector2(0.62f, 0.5f)));
         var volley = name == "ArrowVolley";
@@ -53,7 +53,7 @@ internal static class EffectArt
             body.Position = new Vector2(-i * 26, (i % 2 == 0 ? -1 : 1) * i * 16);
             body.Sprite = (frame, 2, SKColors.White, false, null);
         }
-        fx.Node("Trail").Emitter = new EmitterSpec
+        fx.Node("Trail").Emitter = new EmitterDoc
         {
             Loop = true, Duration = 1, Lifetime = 0.35f * r.Scale, Rate = 50 * r.Scale, Speed = (10, 40), Size = (18 * r.Scale, 30 * r.Scale), Color = r.Edge,
             World = true, Frame = EffectSprites.Frame(r.Particle == "Streak" ? "Spark" : r.Particle), Seed = Seed(name + "/trail"), Spread = 360, AngularVelocity = (-180, 180),
@@ -68,7 +68,7 @@ internal static class EffectArt
     public static void Hit(ArtOutput output, string name)
     {
         var r = EffectRecipe.Of(name);
-        var fx = new PrefabSpec(Hits + name, "effect");
+        var fx = new PrefabDoc(Hits + name, "effect");
         var k = r.Scale;
         fx.Node("Flash").Emitter = Burst(r.Core, EffectSprites.Frame("Glow"), count: 1, speed: (0, 0), size: (150 * k, 170 * k), life: 0.3f, seed: name + "/flash", sizeOverLife: [(0, 0.4f), (0.25f, 1.2f), (1, 0.1f)]);
         fx.Node("Ring").Emitter = Burst(r.Edge, EffectSprites.Frame("Ring"), count: 1, speed: (0, 0), size: (130 * k, 130 * k), life: 0.4f, seed: name + "/ring", sizeOverLife: [(0, 0.3f), (1, 1.5f)]);
@@ -85,7 +85,7 @@ internal static class EffectArt
     /// <summary>The tap burst: a white and gold star pop with a ring.</summary>
     public static void ClickEffect(ArtOutput output)
     {
-        var fx = new PrefabSpec("Game/Effects/ClickEffect", "effect");
+        var fx = new PrefabDoc("Game/Effects/ClickEffect", "effect");
         fx.Node("Ring").Emitter = Burst(SKColors.White, EffectSprites.Frame("Ring"), count: 1, speed: (0, 0), size: (90, 90), life: 0.3f, seed: "click/ring", sizeOverLife: [(0, 0.3f), (1, 1.3f)]);
         fx.Node("Stars").Emitter = Burst(Palette.Gold, EffectSprites.Frame("Star"), count: 7, speed: (200, 380), size: (16, 26), life: 0.4f, seed: "click/stars", gravity: new Vector2(0, 500));
         fx.Node("Flash").Emitter = Burst(SKColors.White, EffectSprites.Frame("Glow"), count: 1, speed: (0, 0), size: (70, 70), life: 0.15f, seed: "click/flash");
@@ -93,7 +93,7 @@ internal static class EffectArt
         output.AddPrefab(ArtLabel.Runtime, fx);
     }
 
-    public static EmitterSpec Burst(SKColor color, string frame, int count, (float, float) speed, (float, float) size, float life, string seed,
+    public static EmitterDoc Burst(SKColor color, string frame, int count, (float, float) speed, (float, float) size, float life, string seed,
         float spread = 360, float direction = 0, Vector2 gravity = default, bool additive = true, List<(float T, float V)>? sizeOverLife = null) => new()
     {
         Duration = 0.1f,
@@ -115,7 +115,7 @@ internal static class EffectArt
     };
 
     /// <summary>An effect's duration is its longest emitter's span: the pool takes it back then.</summary>
-    private static void Finish(PrefabSpec fx) => fx.Info["duration"] = fx.Nodes.Where(n => n.Emitter is not null).Max(n => n.Emitter!.Span);
+    private static void Finish(PrefabDoc fx) => fx.Info["duration"] = fx.Nodes.Where(n => n.Emitter is not null).Max(n => n.Emitter!.Span);
 
     private static int Seed(string text) => (int)(Art.Seed.Hash(text) & 0x7FFFFFFF) | 1;
 

@@ -37,9 +37,9 @@ internal static class HeroArt
     /// The skill-show camera rig: placed far from the battlefield, it holds the second copy of the hero and a
     /// camera framing its upper body; its playback runs the model's "SkillShow" state in three timed segments.
     /// </summary>
-    private static PrefabSpec SkillShowRig(string key, float height)
+    private static PrefabDoc SkillShowRig(string key, float height)
     {
-        var rig = new PrefabSpec(key, "skillshow");
+        var rig = new PrefabDoc(key, "skillshow");
         rig.Texts["animation"] = HeroRig.SkillShowState;
         rig.Texts["segments"] = "0-12:0.4,12-45:1.2,45-60:0.4";
         var camera = rig.Node("Camera");

@@ -20,7 +20,7 @@ internal static class MapArt
     {
         var theme = MapTheme.Of(id);
         var key = $"Map/{id}/{id}";
-        var prefab = new PrefabSpec(key, "map");
+        var prefab = new PrefabDoc(key, "map");
         Layer(output, prefab, "Background", MapPainter.Background(theme), new Vector2(0.5f, 1), new Vector2(0, 60), -100, null);
         Layer(output, prefab, "Ground", MapPainter.Ground(theme), new Vector2(0.5f, 0), new Vector2(0, -40), -90, null);
         Layer(output, prefab, "Foreground", MapPainter.Foreground(theme), new Vector2(0.5f, 1), new Vector2(0, 520), 100, MapForegroundLayer);
@@ -67,7 +67,7 @@ internal static class MapArt
         return new Vector2(side * (175 + k * 76 + row * 38), 40 + row * 118 + k * 6);
     }
 
-    private static NodeSpec Layer(ArtOutput output, PrefabSpec prefab, string name, SKBitmap picture, Vector2 pivot, Vector2 at, int order, int? layer)
+    private static NodeDoc Layer(ArtOutput output, PrefabDoc prefab, string name, SKBitmap picture, Vector2 pivot, Vector2 at, int order, int? layer)
     {
         var frame = $"{prefab.Key}/{name}";
         output.AddImage(ArtLabel.Runtime, new ArtImage(frame, picture, pivot));
@@ -102,11 +102,11 @@ internal static class MapArt
         return bitmap;
     }
 
-    private static EmitterSpec Ambient(MapTheme t)
+    private static EmitterDoc Ambient(MapTheme t)
     {
         var frame = $"Map/{t.Id}/{t.Id}/Mote";
         var falling = t.Ambient is "leaves" or "petals" or "snow" or "sand";
-        return new EmitterSpec
+        return new EmitterDoc
         {
             Loop = false,
             Duration = 12,

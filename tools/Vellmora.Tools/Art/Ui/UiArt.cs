@@ -85,7 +85,7 @@ internal static class UiArt
         {
             var icon = ArtRoot + "Reward" + type;
             output.AddImage(ArtLabel.Runtime, Picture(icon, 128, 128, c => Symbols.Draw(c, symbol, count)));
-            var popup = new PrefabSpec(Animations + "Reward" + type, "ui");
+            var popup = new PrefabDoc(Animations + "Reward" + type, "ui");
             popup.Node("Button").Sprite = (ArtRoot + "Backdrop", 0, SKColors.White, false, new Vector2(1080, 1920));
             popup.Node("ShowGuangyun").Sprite = (ArtRoot + "Rays", 1, color.WithAlpha(220), true, new Vector2(520, 520));
             popup.Node("ShowGuangyun").Active = false;
@@ -134,12 +134,12 @@ internal static class UiArt
                 c.Restore();
                 ArtFont.Title(c, word, 500, 148, 120, Palette.Cream, 12);
             }));
-            var banner = new PrefabSpec(Animations + name, "ui");
+            var banner = new PrefabDoc(Animations + name, "ui");
             banner.Node("Banner").Sprite = (frame, 1, SKColors.White, false, null);
             banner.Node("Sparks").Emitter = EffectArt.Burst(name == "ShowBoss" ? new SKColor(0xFF, 0x8A, 0x6A) : Palette.Gold, EffectSprites.Frame("Star"), 24, (300, 700), (20, 40), 1.2f, name, gravity: new Vector2(0, 600));
-            banner.Controllers.Add(new ControllerSpec(name, "Show").Add(new StateSpec("Show", 2f, loop: false).With(
-                TrackSpec.Scale("Banner", (0, new Vector2(0.2f)), (0.18f, new Vector2(1.15f)), (0.3f, Vector2.One), (1.7f, Vector2.One), (2f, new Vector2(1.1f, 0.1f))),
-                TrackSpec.Rotation("Banner", (0, -8f), (0.3f, 0f), (2f, 0f)))));
+            banner.Controllers.Add(new ControllerDoc(name, "Show").Add(new StateDoc("Show", 2f, loop: false).With(
+                TrackDoc.Scale("Banner", (0, new Vector2(0.2f)), (0.18f, new Vector2(1.15f)), (0.3f, Vector2.One), (1.7f, Vector2.One), (2f, new Vector2(1.1f, 0.1f))),
+                TrackDoc.Rotation("Banner", (0, -8f), (0.3f, 0f), (2f, 0f)))));
             banner.Node("").Rig = (false, name);
             banner.Info["duration"] = 2;
             output.AddPrefab(ArtLabel.Runtime, banner);
@@ -166,18 +166,18 @@ internal static class UiArt
                 Paint.Flat(c, dot, Palette.Gold);
             }
         }));
-        var reborn = new PrefabSpec(Animations + "Reborn", "ui");
+        var reborn = new PrefabDoc(Animations + "Reborn", "ui");
         reborn.Node("Camera");
         reborn.Node("Rune").Sprite = (rune, 1, SKColors.White, true, new Vector2(900, 900));
-        reborn.Node("Swirl").Emitter = new EmitterSpec
+        reborn.Node("Swirl").Emitter = new EmitterDoc
         {
             Loop = true, Duration = 1, Lifetime = 1.6f, Rate = 80, Speed = (60, 220), Size = (16, 34), Color = Palette.Talent, Radius = 420, Direction = 0, Spread = 360,
             Frame = EffectSprites.Frame("Spark"), Seed = 4242, AngularVelocity = (-200, 200), Gravity = new Vector2(0, -120),
         };
         reborn.Node("White").Sprite = (SkinPainter.Root + "White", 10, SKColors.White.WithAlpha(0), false, new Vector2(1080, 1920));
-        reborn.Controllers.Add(new ControllerSpec("Reborn", "Spin").Add(new StateSpec("Spin", 6, loop: true).With(
-            TrackSpec.Rotation("Rune", (0, 0f), (6, 360f)),
-            TrackSpec.Scale("Rune", (0, new Vector2(0.6f)), (3, new Vector2(1.1f)), (6, new Vector2(0.6f))))));
+        reborn.Controllers.Add(new ControllerDoc("Reborn", "Spin").Add(new StateDoc("Spin", 6, loop: true).With(
+            TrackDoc.Rotation("Rune", (0, 0f), (6, 360f)),
+            TrackDoc.Scale("Rune", (0, new Vector2(0.6f)), (3, new Vector2(1.1f)), (6, new Vector2(0.6f))))));
         reborn.Node("").Rig = (false, "Reborn");
         output.AddPrefab(ArtLabel.Runtime, reborn);
     }
@@ -187,7 +187,7 @@ internal static class UiArt
     {
         foreach (var direction in directions)
         {
-            var cut = new PrefabSpec("Hero/_SkillShow/Animations/SkillShow" + direction, "ui");
+            var cut = new PrefabDoc("Hero/_SkillShow/Animations/SkillShow" + direction, "ui");
             var from = direction == "Right" ? 1200f : -1200f;
             var content = cut.Node("Content");
             content.Sprite = (SkinPainter.Root + "White", 1, SKColors.White, false, new Vector2(1080, 480));
@@ -200,10 +200,10 @@ internal static class UiArt
             cut.Node("Content/RawImage").Position = new Vector2(direction == "Right" ? -220 : 220, 0);
             cut.Info["rawImageWidth"] = 480;
             cut.Info["rawImageHeight"] = 480;
-            cut.Controllers.Add(new ControllerSpec("SkillShow" + direction, "SkillShow").Add(new StateSpec("SkillShow", 2, loop: false).With(
-                TrackSpec.Position("Content", (0, new Vector2(from, 0)), (0.25f, Vector2.Zero), (1.75f, Vector2.Zero), (2, new Vector2(-from, 0))),
-                TrackSpec.Scale("Content", (0, new Vector2(1, 0.2f)), (0.25f, Vector2.One), (1.75f, Vector2.One), (2, new Vector2(1, 0.2f))),
-                TrackSpec.Position("Content/Middle/Light2", (0, new Vector2(-600, 0)), (2, new Vector2(600, 0))))));
+            cut.Controllers.Add(new ControllerDoc("SkillShow" + direction, "SkillShow").Add(new StateDoc("SkillShow", 2, loop: false).With(
+                TrackDoc.Position("Content", (0, new Vector2(from, 0)), (0.25f, Vector2.Zero), (1.75f, Vector2.Zero), (2, new Vector2(-from, 0))),
+                TrackDoc.Scale("Content", (0, new Vector2(1, 0.2f)), (0.25f, Vector2.One), (1.75f, Vector2.One), (2, new Vector2(1, 0.2f))),
+                TrackDoc.Position("Content/Middle/Light2", (0, new Vector2(-600, 0)), (2, new Vector2(600, 0))))));
             cut.Node("").Rig = (false, "SkillShow" + direction);
             output.AddPrefab(ArtLabel.Runtime, cut);
         }
@@ -211,22 +211,22 @@ internal static class UiArt
 
     public static void BattleObjects(ArtOutput output)
     {
-        var mask = new PrefabSpec("Game/Post Volumes/FinalEffectMask", "volume");
+        var mask = new PrefabDoc("Game/Post Volumes/FinalEffectMask", "volume");
         mask.Node("Mask").Sprite = (SkinPainter.Root + "White", 0, new SKColor(0x10, 0x08, 0x20, 180), false, new Vector2(1080, 1920));
         output.AddPrefab(ArtLabel.Runtime, mask);
 
-        var collider = new PrefabSpec("Monster/_Collider/Collider", "collider");
+        var collider = new PrefabDoc("Monster/_Collider/Collider", "collider");
         collider.Node("").Collider = (Vector2.Zero, 110, "Monster");
         output.AddPrefab(ArtLabel.Runtime, collider);
 
         var coinFrame = "Game/Effects/Coin/Coin";
         output.AddImage(ArtLabel.Runtime, Picture(coinFrame, 64, 64, c => Symbols.Coin(c, 32, 32, 28)));
-        var coin = new PrefabSpec("Game/Effects/Coin", "coin");
+        var coin = new PrefabDoc("Game/Effects/Coin", "coin");
         coin.Node("Coin").Part = (coinFrame, 0, SKColors.White);
         coin.Node("").Rig = (false, "Coin");
         coin.Node("").Collider = (Vector2.Zero, 30, "Coin");
-        coin.Controllers.Add(new ControllerSpec("Coin", "Spin").Add(new StateSpec("Spin", 0.8f, loop: true).With(
-            TrackSpec.Scale("Coin", (0, Vector2.One), (0.2f, new Vector2(0.15f, 1)), (0.4f, Vector2.One), (0.6f, new Vector2(0.15f, 1)), (0.8f, Vector2.One)))));
+        coin.Controllers.Add(new ControllerDoc("Coin", "Spin").Add(new StateDoc("Spin", 0.8f, loop: true).With(
+            TrackDoc.Scale("Coin", (0, Vector2.One), (0.2f, new Vector2(0.15f, 1)), (0.4f, Vector2.One), (0.6f, new Vector2(0.15f, 1)), (0.8f, Vector2.One)))));
         coin.Info["startX"] = 0;
         coin.Info["startY"] = -60;
         output.AddPrefab(ArtLabel.Runtime, coin);
@@ -237,7 +237,7 @@ internal static class UiArt
             ("ValueText", Palette.ButtonGreen, 32f), ("ComboText", new SKColor(0xFF, 0xE0, 0x4A), 48f),
         })
         {
-            var text = new PrefabSpec("Game/Effects/" + name, "text");
+            var text = new PrefabDoc("Game/Effects/" + name, "text");
             text.Node("").Text = ("", size, color, size / 10);
             output.AddPrefab(ArtLabel.Runtime, text);
         }
@@ -258,10 +258,10 @@ internal static class UiArt
             var glyph = $"Game/Effects/Skills/{type}/Glyph";
             output.AddImage(ArtLabel.Runtime, Picture(glyph, 128, 128, c => Symbols.Draw(c, symbol, 3)));
             var color = symbol switch { "coinUp" or "bag" or "rain" => Palette.Gold, "swords" or "fist" => Palette.Ruby, "tap" or "boots" => Palette.ButtonGreen, _ => Palette.Diamond };
-            var fx = new PrefabSpec("Game/Effects/Skills/" + type, "effect");
+            var fx = new PrefabDoc("Game/Effects/Skills/" + type, "effect");
             fx.Node("Vignette").Sprite = (ArtRoot + "Vignette", 0, color.WithAlpha(200), true, new Vector2(1080, 1920));
             fx.Node("Rise").Position = new Vector2(0, 900);
-            fx.Node("Rise").Emitter = new EmitterSpec
+            fx.Node("Rise").Emitter = new EmitterDoc
             {
                 Loop = true, Duration = 1, Lifetime = 2.2f, Rate = 6, Speed = (260, 420), Size = (70, 110), Color = SKColors.White, Radius = 480, Direction = 0, Spread = 20,
                 Frame = glyph, Additive = false, Seed = (int)(Seed.Hash("skill/" + type) & 0x7FFFFFF) | 1,

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Vellmora.Tools.Art.Data;
 
 /// <summary>Settings of one particle emitter, named as the engine's emitter names them.</summary>
-internal sealed class EmitterSpec
+internal sealed class EmitterDoc
 {
     public bool Loop { get; init; }
     public float Duration { get; init; } = 0.5f;

@@ -1,18 +1,18 @@
 namespace Vellmora.Tools.Art.Data;
 
 /// <summary>A rig controller: its states, the default one, and trigger transitions (from null: any state).</summary>
-internal sealed class ControllerSpec(string name, string defaultState)
+internal sealed class ControllerDoc(string name, string defaultState)
 {
     public string Name { get; } = name;
 
     public string DefaultState { get; } = defaultState;
 
-    public List<StateSpec> States { get; } = [];
+    public List<StateDoc> States { get; } = [];
 
     public List<(string? From, string Trigger, string To)> Transitions { get; } = [];
 
     /// <summary>Adds the state and a transition into it from any state on the trigger of the same name.</summary>
-    public ControllerSpec Add(StateSpec state, bool triggered = true)
+    public ControllerDoc Add(StateDoc state, bool triggered = true)
     {
         States.Add(state);
         if (triggered) Transitions.Add((null, state.Name, state.Name));

@@ -1,7 +1,7 @@
 namespace Vellmora.Tools.Art.Data;
 
 /// <summary>A state of a rig controller with its clip: length, looping, speed, the state after a single play, tracks and events.</summary>
-internal sealed class StateSpec(string name, float length, bool loop, string? next = null, float speed = 1f)
+internal sealed class StateDoc(string name, float length, bool loop, string? next = null, float speed = 1f)
 {
     public string Name { get; } = name;
 
@@ -13,11 +13,11 @@ internal sealed class StateSpec(string name, float length, bool loop, string? ne
 
     public float Speed { get; } = speed;
 
-    public List<TrackSpec> Tracks { get; } = [];
+    public List<TrackDoc> Tracks { get; } = [];
 
     public List<(float Time, string Name)> Events { get; } = [];
 
-    public StateSpec With(params TrackSpec[] tracks)
+    public StateDoc With(params TrackDoc[] tracks)
     {
         Tracks.AddRange(tracks);
         return this;

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Vellmora.Tools.Art.Data;
 
 /// <summary>Keyframes of one property ("position", "rotation", "scale", "color", "sprite") of the node at <see cref="Path"/>.</summary>
-internal sealed class TrackSpec(string path, string kind)
+internal sealed class TrackDoc(string path, string kind)
 {
     public string Path { get; } = path;
 
@@ -12,16 +12,16 @@ internal sealed class TrackSpec(string path, string kind)
 
     public List<TrackKey> Keys { get; } = [];
 
-    public static TrackSpec Position(string path, params (float T, Vector2 V)[] keys) => Make(path, "position", keys.Select(k => new TrackKey(k.T, [k.V.X, k.V.Y])));
+    public static TrackDoc Position(string path, params (float T, Vector2 V)[] keys) => Make(path, "position", keys.Select(k => new TrackKey(k.T, [k.V.X, k.V.Y])));
 
-    public static TrackSpec Rotation(string path, params (float T, float V)[] keys) => Make(path, "rotation", keys.Select(k => new TrackKey(k.T, [k.V])));
+    public static TrackDoc Rotation(string path, params (float T, float V)[] keys) => Make(path, "rotation", keys.Select(k => new TrackKey(k.T, [k.V])));
 
-    public static TrackSpec Scale(string path, params (float T, Vector2 V)[] keys) => Make(path, "scale", keys.Select(k => new TrackKey(k.T, [k.V.X, k.V.Y])));
+    public static TrackDoc Scale(string path, params (float T, Vector2 V)[] keys) => Make(path, "scale", keys.Select(k => new TrackKey(k.T, [k.V.X, k.V.Y])));
 
-    public static TrackSpec Color(string path, params (float T, SKColor V)[] keys) =>
+    public static TrackDoc Color(string path, params (float T, SKColor V)[] keys) =>
         Make(path, "color", keys.Select(k => new TrackKey(k.T, [k.V.Red, k.V.Green, k.V.Blue, k.V.Alpha])));
 
-    public static TrackSpec Sprite(string path, params (float T, string Frame)[] keys) => Make(path, "sprite", keys.Select(k => new TrackKey(k.T, [], k.Frame)));
+    public static TrackDoc Sprite(string path, params (float T, string Frame)[] keys) => Make(path, "sprite", keys.Select(k => new TrackKey(k.T, [], k.Frame)));
 
     public void Write(JsonOut o)
     {
@@ -43,9 +43,9 @@ internal sealed class TrackSpec(string path, string kind)
         w.WriteEndObject();
     }
 
-    private static TrackSpec Make(string path, string kind, IEnumerable<TrackKey> keys)
+    private static TrackDoc Make(string path, string kind, IEnumerable<TrackKey> keys)
     {
-        var track = new TrackSpec(path, kind);
+        var track = new TrackDoc(path, kind);
         track.Keys.AddRange(keys);
         return track;
     }

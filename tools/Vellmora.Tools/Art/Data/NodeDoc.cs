@@ -7,7 +7,7 @@ namespace Vellmora.Tools.Art.Data;
 /// One node of a resource's tree, by its path below the root ("" is the root): its transform, layer and the
 /// components it carries (a rig part, a sprite, the rig itself with its animator, an emitter, a collider).
 /// </summary>
-internal sealed class NodeSpec(string path)
+internal sealed class NodeDoc(string path)
 {
     public string Path { get; } = path;
     public Vector2 Position { get; set; }
@@ -27,7 +27,7 @@ internal sealed class NodeSpec(string path)
     /// <summary>The rig on this node: whether its material outlines the model, and the controller its animator plays.</summary>
     public (bool Outline, string? Controller)? Rig { get; set; }
 
-    public EmitterSpec? Emitter { get; set; }
+    public EmitterDoc? Emitter { get; set; }
 
     /// <summary>A text label: its starting text, font size, colour and outline width.</summary>
     public (string Content, float Size, SKColor Color, float Outline)? Text { get; set; }

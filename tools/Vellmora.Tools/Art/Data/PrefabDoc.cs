@@ -5,7 +5,7 @@ namespace Vellmora.Tools.Art.Data;
 /// into a node tree. <see cref="Info"/> holds what the views read besides the nodes (an effect's duration,
 /// a map's slot positions), as name and number pairs.
 /// </summary>
-internal sealed class PrefabSpec(string key, string kind)
+internal sealed class PrefabDoc(string key, string kind)
 {
     public const string Format = "vellmora-prefab/1";
 
@@ -14,22 +14,22 @@ internal sealed class PrefabSpec(string key, string kind)
     /// <summary>"hero", "monster", "effect", "projectile", "map", "ui" …: what the resource is, for the catalogue.</summary>
     public string Kind { get; } = kind;
 
-    public List<NodeSpec> Nodes { get; } = [];
+    public List<NodeDoc> Nodes { get; } = [];
 
-    public List<ControllerSpec> Controllers { get; } = [];
+    public List<ControllerDoc> Controllers { get; } = [];
 
     public SortedDictionary<string, double> Info { get; } = new(StringComparer.Ordinal);
 
     public SortedDictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The node at <paramref name="path"/>, added (after its parents) when it is new.</summary>
-    public NodeSpec Node(string path)
+    public NodeDoc Node(string path)
     {
         var found = Nodes.Find(n => n.Path == path);
         if (found is not null) return found;
         var slash = path.LastIndexOf('/');
         if (path.Length > 0) Node(slash < 0 ? "" : path[..slash]);
-        var node = new NodeSpec(path);
+        var node = new NodeDoc(path);
         Nodes.Add(node);
         return node;
     }
