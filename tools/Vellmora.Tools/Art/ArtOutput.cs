@@ -39,8 +39,6 @@ internal sealed class ArtOutput
         if (!_files.TryAdd((label, key), (kind, file, bytes))) throw new InvalidOperationException($"resource '{key}' is made twice in {label}");
     }
 
-    public bool HasImage(string label, string name) => _images.ContainsKey((label, name));
-
     public IEnumerable<ArtImage> Images(string label) => _images.Where(p => p.Key.Label == label).Select(p => p.Value).OrderBy(i => i.Name, StringComparer.Ordinal);
 
     public int ResourceCount => _files.Count + _sprites.Count;

@@ -7,7 +7,7 @@ internal static class IconFrame
 {
     public const int Size = 128;
 
-    public static (SKBitmap Bitmap, SKCanvas Canvas) Begin(SKColor color, bool gold = false)
+    public static (SKBitmap Bitmap, SKCanvas Canvas) Begin(SKColor color)
     {
         var (bitmap, c) = Paint.Surface(Size, Size);
         using var plate = Plate();

@@ -67,8 +67,6 @@ internal static class Palette
         (byte)Math.Round(a.Blue + (b.Blue - a.Blue) * t),
         (byte)Math.Round(a.Alpha + (b.Alpha - a.Alpha) * t));
 
-    public static SKColor WithAlpha(SKColor c, byte alpha) => c.WithAlpha(alpha);
-
     /// <summary>"#RRGGBBAA" for the data files.</summary>
     public static string Hex(SKColor c) => $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}{c.Alpha:X2}";
 }

@@ -13,8 +13,6 @@ internal sealed class Seed
 
     public Seed(string text) => _state = Hash(text);
 
-    public Seed(ulong state) => _state = state;
-
     /// <summary>FNV-1a over the UTF-8 bytes.</summary>
     public static ulong Hash(string text)
     {
@@ -45,8 +43,4 @@ internal sealed class Seed
 
     public bool Chance(float p) => Float() < p;
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Below(items.Count)];
-
-    /// <summary>A child stream, so adding draws to one part leaves the others as they were.</summary>
-    public Seed Fork(string salt) => new(Next() ^ Hash(salt));
 }

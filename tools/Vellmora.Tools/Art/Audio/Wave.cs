@@ -9,8 +9,6 @@ internal sealed class Wave(float seconds)
 
     public float[] Samples { get; } = new float[Math.Max(1, (int)(seconds * Rate))];
 
-    public float Seconds => Samples.Length / (float)Rate;
-
     /// <summary>Adds a voice from <paramref name="start"/> seconds for <paramref name="length"/> seconds; <paramref name="voice"/> gets the time into the note.</summary>
     public void Add(float start, float length, Func<float, float> voice, float gain = 1f, bool wrap = false)
     {
