@@ -43,7 +43,8 @@ public static class ArtDemoScene
         var monsterRoot = At(scene, "MonsterRoot", battle);
         var heroesRoot = At(scene, "HeroesRoot", battle);
         var effectRoot = At(scene, "EffectRoot", Vector2.Zero);
-        var maps = art.Entries.Where(e => e.Kind == "map").Select(e => e.Key.Split('/')[1]).Distinct().ToList();
+        // In the order the levels reach them.
+        var maps = art.Entries.Where(e => e.Kind == "map").OrderBy(e => art.Instantiate(e.Key).Numbers["order"]).Select(e => e.Key.Split('/')[1]).ToList();
         scene.CreateNode("Showcase").AddComponent(new ArtShowcase { Art = art, Maps = maps, MapRoot = mapRoot, MonsterRoot = monsterRoot, HeroesRoot = heroesRoot, EffectRoot = effectRoot });
 
         var coin = art.Instantiate("Game/Effects/Coin").Root;

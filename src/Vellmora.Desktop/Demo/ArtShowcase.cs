@@ -71,7 +71,7 @@ internal sealed class ArtShowcase : Component
         if (_monster is not null) Destroy(_monster);
         var id = Maps[_mapIndex % Maps.Count];
         var monsters = Art.Entries.Where(e => e.Kind == "monster" && (e.Key.StartsWith($"Monster/{id}/", StringComparison.Ordinal) || e.Key.StartsWith("Monster/Chest/", StringComparison.Ordinal)))
-            .OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+            .OrderBy(e => e.Key.StartsWith("Monster/Chest/", StringComparison.Ordinal)).ThenBy(e => e.Key, StringComparer.Ordinal).ToList();
         _monster = Art.Instantiate(monsters[_monsterIndex % monsters.Count].Key).Root;
         _monster.SetParent(MonsterRoot);
     }

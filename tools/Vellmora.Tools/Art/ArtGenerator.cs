@@ -43,7 +43,11 @@ internal static class ArtGenerator
         }
         var maps = content.MapIds;
         var slots = heroes.Select(h => h.ModelConfig!.Position ?? "").Where(p => p.Length > 0).Distinct(StringComparer.Ordinal).ToList();
-        foreach (var map in maps) yield return ("Map/" + map, () => MapArt.Make(output, map, slots));
+        for (var i = 0; i < maps.Count; i++)
+        {
+            var (map, order) = (maps[i], i);
+            yield return ("Map/" + map, () => MapArt.Make(output, map, order, slots));
+        }
         foreach (var monster in content.MonsterModels) yield return ("Monster/" + monster.ResId, () => MonsterArt.Make(output, monster, maps));
         var muzzles = heroes.SelectMany(h => new[] { h.ModelConfig!.Attack?.MuzzleEffectName, h.ModelConfig!.Skill?.MuzzleEffectName }).Append("Teleport_9").Append("StormMuzzleBig");
         foreach (var name in Names(muzzles)) yield return (EffectArt.Muzzles + name, () => EffectArt.Muzzle(output, name));

@@ -16,7 +16,7 @@ internal static class MapArt
     public const int MapForegroundLayer = 11;
     public static readonly Vector2 LeftStage = new(-330, -300);
 
-    public static void Make(ArtOutput output, string id, IReadOnlyList<string> slots)
+    public static void Make(ArtOutput output, string id, int order, IReadOnlyList<string> slots)
     {
         var theme = MapTheme.Of(id);
         var key = $"Map/{id}/{id}";
@@ -33,6 +33,7 @@ internal static class MapArt
         prefab.Info["effectIntervalMin"] = 30;
         prefab.Info["effectIntervalMax"] = 60;
         prefab.Texts["music"] = id;
+        prefab.Info["order"] = order;
         foreach (var slot in slots)
         {
             if (Slot(slot) is not { } at) continue;

@@ -406,8 +406,8 @@ internal static class MonsterPainter
 
     private static void Chest(PartSet set, MonsterDesign d, float s)
     {
-        var h = d.Height * 0.95f;
-        var w = h * 0.75f;
+        var h = d.Height * 0.85f;
+        var w = h * 0.72f;
         var gold = d.Name.Contains("Gold", StringComparison.Ordinal);
         var wood = gold ? new SKColor(0x8A, 0x3A, 0x2A) : Palette.Wood;
         var band = gold ? Palette.Gold : Palette.SteelDark;
