@@ -93,7 +93,12 @@ public static class DesktopApp
             }
             host.AddSystem(new InputScriptPlayer(host, InputScript.Load(script)));
         }
-        if (options.Demo)
+        if (options.Demo && options.Art)
+        {
+            ArtDemoScene.Register(host, ArtDemoScene.LoadBesideProgram());
+            host.LoadSceneNow(ArtDemoScene.Name);
+        }
+        else if (options.Demo)
         {
             // The demo draws its own placeholder art; it is written where the user's data lives, not next to the program.
             var atlas = SpriteAtlas.Load(PlaceholderArt.Write(Path.Combine(dataFolder, "demo")));

@@ -14,6 +14,7 @@ public sealed record DesktopOptions
           --headless          run the game loop without a window
           --demo              show the renderer's demo scene instead of the game
           --gallery           show the widget gallery instead of the game
+          --art               with --demo: show the generated art (heroes, monsters, maps, effects, skin)
           --frames N          stop after N frames (smoke tests)
           --screenshot PATH   save the last frame as a .png (windowed only)
           --input PATH        replay the taps and keys of an input script (see InputScript)
@@ -30,6 +31,8 @@ public sealed record DesktopOptions
 
     /// <summary>Show the widget gallery.</summary>
     public bool Gallery { get; init; }
+    /// <summary>The demo shows the generated art instead of its placeholder drawings.</summary>
+    public bool Art { get; init; }
 
     public int? Frames { get; init; }
 
@@ -77,6 +80,9 @@ public sealed record DesktopOptions
                 case "--gallery":
                     options = options with { Gallery = true };
                     break;
+                case "--art":
+                    options = options with { Art = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -106,6 +112,7 @@ public sealed record DesktopOptions
                     return Fail($"unknown option '{args[i]}'", out error);
             }
         }
+        if (options.Art && !options.Demo) return Fail("--art shows the generated art in the demo and needs --demo", out error);
         // A headless run has no frame to capture; saying so beats exiting 0 without the file.
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window and cannot be used with --headless", out error);
         if (options.Demo && options.Gallery) return Fail("--demo and --gallery each replace the game; give one of them", out error);

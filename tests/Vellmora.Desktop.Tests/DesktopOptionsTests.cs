@@ -16,6 +16,7 @@ public class DesktopOptionsTests
         { ["--gallery", "--frames", "60"], new DesktopOptions { Gallery = true, Frames = 60 } },
         { ["-h"], new DesktopOptions { ShowHelp = true } },
         { ["--help", "--headless"], new DesktopOptions { ShowHelp = true, Headless = true } },
+        { ["--demo", "--art"], new DesktopOptions { Demo = true, Art = true } },
     };
 
     [Theory]
@@ -42,6 +43,7 @@ public class DesktopOptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--demo and --gallery each replace the game", "--gallery", "--demo")]
+    [InlineData("--art shows the generated art in the demo and needs --demo", "--art")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
