@@ -35,11 +35,12 @@ public static class DesktopApp
             error.WriteLine(DisplayProbe.Explain(display));
             return ExitNoDisplay;
         }
-        if (DataFolder(options) is not { } dataFolder)
+        if (!GameSettings.TryResolve(options, Environment.GetEnvironmentVariable, out var settings, out var unusable))
         {
-            error.WriteLine("The user data folder could not be determined; pass --data-dir PATH.");
-            return ExitFailure;
+            error.WriteLine(unusable);
+            return ExitUsage;
         }
+        var dataFolder = settings!.DataFolder;
 
         LogBackend.UseFolder(Path.Combine(dataFolder, "logs"));
         using var stop = new CancellationTokenSource();
@@ -53,7 +54,7 @@ public static class DesktopApp
         try
         {
             PlatformLog.Info($"Vellmora starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
-            return RunGame(options, error, stop.Token);
+            return RunGame(options, settings, error, stop.Token);
         }
         catch (Exception ex)
         {
@@ -76,15 +77,26 @@ public static class DesktopApp
         return local.Length == 0 ? null : Path.Combine(local, "Vellmora");
     }
 
-    private static int RunGame(DesktopOptions options, TextWriter error, CancellationToken stop)
+    private static int RunGame(DesktopOptions options, GameSettings settings, TextWriter error, CancellationToken stop)
     {
         var host = new GameHost(new GameHostOptions
         {
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
-        BootScene.Register(host);
-        host.LoadSceneNow(BootScene.Name);
+        var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
+        PlatformLog.Info($"game server: {game.ServerUrl}{(game.IsEmbedded ? " (embedded)" : "")}");
+        try
+        {
+            return RunFrames(options, host, error, stop);
+        }
+        finally
+        {
+            game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
 
+    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop)
+    {
         int frames;
         if (options.Headless)
         {
