@@ -25,9 +25,11 @@ public sealed class DesktopGame : IAsyncDisposable
     public const string ServerFolder = "server";
 
     private readonly RunningServer? _server;
+    private readonly GameHost _host;
 
-    private DesktopGame(RunningServer? server, Uri serverUrl)
+    private DesktopGame(GameHost host, RunningServer? server, Uri serverUrl)
     {
+        _host = host;
         _server = server;
         ServerUrl = serverUrl;
     }
@@ -80,11 +82,16 @@ public sealed class DesktopGame : IAsyncDisposable
         GameApi.BaseUrl = url.AbsoluteUri;
         GameScenes.Register(host, LoadedStateScene.Build);
         GameScenes.Start(host);
-        return new DesktopGame(server, url);
+        return new DesktopGame(host, server, url);
     }
 
+    /// <summary>
+    /// Ends the run: every object of the game is destroyed (the save writer finishes and stops, and no service of
+    /// this run answers for a later one), then the embedded server stops.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
+        foreach (var root in _host.ActiveScene.Roots.Concat(_host.PersistentScene.Roots).ToArray()) _host.DestroyImmediate(root);
         if (_server is not null) await _server.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -274,14 +274,19 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
         if (_tip is not null) _tip.Value = source.Translate();
     }
 
+    // One step per 0.02 s of game time, however many of them a frame spans.
     private IEnumerator Animate()
     {
         AnimationTarget = 0.7f + 0.3f * Host.Random.Value;
         var step = AnimationTarget / 100f;
+        var due = Host.Clock.Time + AnimationStep;
         while (_checking)
         {
-            if (Progress < AnimationTarget) Progress = MathF.Min(Progress + step, AnimationTarget);
-            yield return new WaitForSeconds(AnimationStep);
+            for (; Host.Clock.Time >= due && _checking; due += AnimationStep)
+            {
+                if (Progress < AnimationTarget) Progress = MathF.Min(Progress + step, AnimationTarget);
+            }
+            yield return null;
         }
     }
 

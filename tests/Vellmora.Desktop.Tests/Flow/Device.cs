@@ -73,11 +73,15 @@ internal sealed class Device : IDisposable
         var end = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("timed out waiting for " + what);
+            if (DateTime.UtcNow > end) throw new TimeoutException("timed out waiting for " + what + " (" + State() + ")");
             Host.Step(Frame);
             Thread.Sleep(1);
         }
     }
+
+    // Where the game stands, for a test that waited in vain.
+    private string State() =>
+        $"scene {BaseBehaviour.CurrentScene}, tip {Login.Controllers.VersionController.Instance?.TipSource}, dialogs [{string.Join(", ", Dialog.DialogStack.Select(d => d is ConfirmDialog c ? c.Message?.Value : d.Node.Name))}], loading {BaseBehaviour.IsLoadingShown}, errors {Errors.Count}";
 
     /// <summary>Steps frames for <paramref name="seconds"/> of game time.</summary>
     public void Seconds(double seconds)
@@ -139,14 +143,13 @@ internal sealed class Device : IDisposable
 
     public string ReadFile(string name) => File.ReadAllText(Path.Combine(Folder, name));
 
-    /// <summary>Quits the game (the quit notices save the player), then destroys every object as the process end would.</summary>
+    /// <summary>Quits the game (the quit notices save the player) and ends the run as the desktop app does.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         Host.RequestQuit();
         Host.Step(Frame);
-        foreach (var root in Host.ActiveScene.Roots.Concat(Host.PersistentScene.Roots).ToArray()) Host.DestroyImmediate(root);
         _game.DisposeAsync().AsTask().GetAwaiter().GetResult();
         ResetProcess();
     }

@@ -114,4 +114,61 @@ public sealed class UpdateTests : IDisposable
     }
 
     private const double InitControllerWait = Init.Controllers.InitController.NETWORK_WAIT_SECONDS;
+
+    [Fact]
+    public async Task Versions_equal_but_for_a_trailing_zero_ask_nothing()
+    {
+        await using var server = await ServerPublishing("1.2", "1.2");
+        var installed = BaseBehaviour.AppVersion;
+        BaseBehaviour.AppVersion = "1.2.0";
+        try
+        {
+            using var device = Start(server);
+            device.UntilScene(BaseBehaviour.Scene.Login);
+            Assert.Equal("1.2.0", BaseBehaviour.VersionModel!.version);
+            Assert.Empty(Dialog.DialogStack);
+        }
+        finally
+        {
+            BaseBehaviour.AppVersion = installed;
+        }
+    }
+
+    [Fact]
+    public async Task The_bar_climbs_to_its_random_target_and_no_further_while_the_server_keeps_silent()
+    {
+        await using var silent = new SilentServer();
+        using var device = Device.Start(silent.BaseUrl);
+        _folders.Add(device.Folder);
+        var version = VersionController.Instance!;
+        var seen = new List<float>();
+        device.Until(() =>
+        {
+            seen.Add(version.Progress);
+            return device.Host.Clock.RealTime > 3;
+        }, "three seconds of waiting");
+        Assert.InRange(version.AnimationTarget, 0.7f, 1f);
+        Assert.All(seen, p => Assert.True(p <= version.AnimationTarget));
+        Assert.Equal(version.AnimationTarget, seen[^1], 4);
+        Assert.Equal(VersionController.TIP_CHECKING, version.TipSource);
+    }
+
+    [Fact]
+    public async Task With_nothing_to_download_the_bar_fills_in_the_load_step_and_the_last_tip_says_the_game_is_entered()
+    {
+        await using var server = await TestServer.StartAsync();
+        using var device = Start(server);
+        var version = VersionController.Instance!;
+        var steps = new List<(string? Tip, float Progress)>();
+        device.Until(() =>
+        {
+            if (steps.Count == 0 || steps[^1] != (version.TipSource, version.Progress)) steps.Add((version.TipSource, version.Progress));
+            return BaseBehaviour.CurrentScene == BaseBehaviour.Scene.Login;
+        }, "the Login scene");
+        var loading = steps.FindIndex(s => s.Tip == VersionController.TIP_LOADING);
+        Assert.Equal((VersionController.TIP_LOADING, 0f), steps[loading]);
+        Assert.Equal((VersionController.TIP_LOADING, 1f), steps[loading + 1]);
+        Assert.Equal((VersionController.TIP_LOADED, 1f), steps[^1]);
+        Assert.Equal(0, server.Count("assets/runtime/"));
+    }
 }
