@@ -36,11 +36,12 @@ public static class DesktopApp
             error.WriteLine(DisplayProbe.Explain(display));
             return ExitNoDisplay;
         }
-        if (DataFolder(options) is not { } dataFolder)
+        if (!GameSettings.TryResolve(options, Environment.GetEnvironmentVariable, out var settings, out var unusable))
         {
-            error.WriteLine("The user data folder could not be determined; pass --data-dir PATH.");
-            return ExitFailure;
+            error.WriteLine(unusable);
+            return ExitUsage;
         }
+        var dataFolder = settings!.DataFolder;
 
         LogBackend.UseFolder(Path.Combine(dataFolder, "logs"));
         using var stop = new CancellationTokenSource();
@@ -54,7 +55,7 @@ public static class DesktopApp
         try
         {
             PlatformLog.Info($"Vellmora starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
-            return RunGame(options, dataFolder, error, stop.Token);
+            return RunGame(options, settings, error, stop.Token);
         }
         catch (Exception ex)
         {
@@ -77,13 +78,12 @@ public static class DesktopApp
         return local.Length == 0 ? null : Path.Combine(local, "Vellmora");
     }
 
-    private static int RunGame(DesktopOptions options, string dataFolder, TextWriter error, CancellationToken stop)
+    private static int RunGame(DesktopOptions options, GameSettings settings, TextWriter error, CancellationToken stop)
     {
         var host = new GameHost(new GameHostOptions
         {
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
-        BootScene.Register(host);
         if (options.InputScriptPath is { } script)
         {
             if (!File.Exists(script))
@@ -97,24 +97,36 @@ public static class DesktopApp
         {
             ArtDemoScene.Register(host, ArtDemoScene.LoadBesideProgram());
             host.LoadSceneNow(ArtDemoScene.Name);
+            return RunFrames(options, host, error, stop);
         }
-        else if (options.Demo)
+        if (options.Demo)
         {
             // The demo draws its own placeholder art; it is written where the user's data lives, not next to the program.
-            var atlas = SpriteAtlas.Load(PlaceholderArt.Write(Path.Combine(dataFolder, "demo")));
+            var atlas = SpriteAtlas.Load(PlaceholderArt.Write(Path.Combine(settings.DataFolder, "demo")));
             DemoScene.Register(host, atlas);
             host.LoadSceneNow(DemoScene.Name);
+            return RunFrames(options, host, error, stop);
         }
-        else if (options.Gallery)
+        if (options.Gallery)
         {
             WidgetGallery.Register(host);
             host.LoadSceneNow(WidgetGallery.SceneName);
+            return RunFrames(options, host, error, stop);
         }
-        else
+        var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
+        PlatformLog.Info($"game server: {game.ServerUrl}{(game.IsEmbedded ? " (embedded)" : "")}");
+        try
         {
-            host.LoadSceneNow(BootScene.Name);
+            return RunFrames(options, host, error, stop);
         }
+        finally
+        {
+            game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
 
+    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop)
+    {
         int frames;
         if (options.Headless)
         {

@@ -21,7 +21,10 @@ public sealed record DesktopOptions
           --width W           window width (the height follows 9:16 unless given)
           --height H          window height
           --data-dir PATH     user data folder (default: the platform's local application data + /Vellmora)
+          --server URL        a separate game server (https, or http on this machine); default: one embedded on 127.0.0.1
+          --lang CODE         language of the texts (en, zh); default: en
           --help              show this text
+        Environment: VELLMORA_SERVER, VELLMORA_LANG and VELLMORA_DATA_DIR stand in for the options not given.
         """;
 
     public bool Headless { get; init; }
@@ -47,6 +50,12 @@ public sealed record DesktopOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>Base URL of a separate game server; null starts the embedded one.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>Language code of the texts; null keeps the default.</summary>
+    public string? Lang { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -59,7 +68,7 @@ public sealed record DesktopOptions
         {
             var (name, inline) = Split(args[i]);
             string? value = null;
-            if (name is "--frames" or "--screenshot" or "--input" or "--width" or "--height" or "--data-dir")
+            if (name is "--frames" or "--screenshot" or "--input" or "--width" or "--height" or "--data-dir" or "--server" or "--lang")
             {
                 value = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
                 if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value", out error);
@@ -107,6 +116,14 @@ public sealed record DesktopOptions
                     break;
                 case "--input":
                     options = options with { InputScriptPath = value };
+                    break;
+                case "--server":
+                    if (!GameSettings.IsServerAddress(value!)) return Fail($"--server must be an absolute https address (or http on this machine), not '{value}'", out error);
+                    options = options with { Server = value };
+                    break;
+                case "--lang":
+                    if (!GameSettings.IsLanguageCode(value!)) return Fail($"--lang must be a language code such as en or zh, not '{value}'", out error);
+                    options = options with { Lang = value };
                     break;
                 default:
                     return Fail($"unknown option '{args[i]}'", out error);

@@ -45,10 +45,14 @@ public partial class StorageUtil
     /// <summary>The silent upload, as the logic controller asks for it after rewards.</summary>
     public void UploadSilent() => _uploadUserDataSilent();
 
-    /// <summary>Uploads without messages (timers, pause, rewards, reborn); nothing happens without an account.</summary>
+    /// <summary>
+    /// Uploads without messages (timers, pause, rewards, reborn); nothing happens without an account, nor while
+    /// saving is stopped: a state that may no longer be saved (a login about to load the account's server copy,
+    /// a device-clock fault) must not reach the server either.
+    /// </summary>
     public void _uploadUserDataSilent()
     {
-        if (BaseBehaviour.UserModel is null) return;
+        if (BaseBehaviour.UserModel is null || !CanSave) return;
         _uploadUserData(silent: true);
     }
 

@@ -17,6 +17,9 @@ public abstract partial class BaseBehaviour : Component
     /// <summary>The server settings of the last version check.</summary>
     public static ConfigModel? ConfigModel { get; set; }
 
+    /// <summary>The record of the installed version from the last version check; its switches decide the login buttons.</summary>
+    public static VersionModel? VersionModel { get; set; }
+
     /// <summary>The application's version text; the game assembly's version until start-up sets the platform's.</summary>
     public static string AppVersion { get; set; } = GameAssemblyVersion();
 

@@ -1,3 +1,4 @@
+using Base.View;
 using Core.Util;
 using Vellmora.Engine.UI;
 
@@ -55,7 +56,7 @@ public sealed class ConfirmDialog : Dialog
     public void Show(string msg, Action? clicked, bool showCancel, Action? onCancel, string? yesText)
     {
         Show();
-        if (Message is not null) Message.Value = msg;
+        SetMessage(msg);
         if (YesBtn is not null)
         {
             YesBtn.Node.SetActive(true);
@@ -87,13 +88,19 @@ public sealed class ConfirmDialog : Dialog
     public void Show(string msg, Action? selected1, Action? selected2, string? text1, string? text2)
     {
         Show();
-        if (Message is not null) Message.Value = msg;
+        SetMessage(msg);
         YesBtn?.Node.SetActive(false);
         Choice(Type1, Type1Text, selected1, text1);
         Choice(Type2, Type2Text, selected2, text2);
         if (NoBtn is null) return;
         NoBtn.Node.SetActive(true);
         NoBtn.OnClick.AddListener(Close);
+    }
+
+    // The text is drawn as given, so long messages are broken into lines that fit the box.
+    private void SetMessage(string msg)
+    {
+        if (Message is not null) Message.Value = TextWrap.Wrap(msg ?? "", Message.FontSize, Message.RectTransform.Size.X);
     }
 
     private void Choice(Button? button, Text? label, Action? selected, string? text)

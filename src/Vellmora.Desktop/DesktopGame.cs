@@ -1,0 +1,97 @@
+using Base.Api;
+using Core;
+using Core.ResourceMgr;
+using Core.Util;
+using Init;
+using Microsoft.Extensions.Logging;
+using Modules.Game.Util;
+using Vellmora.Engine;
+using Vellmora.Engine.Localisation;
+using Vellmora.Server.Hosting;
+
+namespace Vellmora.Desktop;
+
+/// <summary>
+/// One run of the game on a host: the user data folder with the preferences and the protected store, the game
+/// server (a separate one, or one started here on 127.0.0.1 with its database in the data folder), and the
+/// scenes from the start screen on.
+/// </summary>
+public sealed class DesktopGame : IAsyncDisposable
+{
+    public const string PreferencesFile = "preferences.json";
+    public const string CredentialsFile = "credentials.json";
+
+    /// <summary>Folder of the embedded server inside the user data folder (its SQLite database and keys).</summary>
+    public const string ServerFolder = "server";
+
+    private readonly RunningServer? _server;
+    private readonly GameHost _host;
+
+    private DesktopGame(GameHost host, RunningServer? server, Uri serverUrl)
+    {
+        _host = host;
+        _server = server;
+        ServerUrl = serverUrl;
+    }
+
+    /// <summary>The game server's base URL.</summary>
+    public Uri ServerUrl { get; }
+
+    /// <summary>True when this run started its own server.</summary>
+    public bool IsEmbedded => _server is not null;
+
+    /// <summary>
+    /// The folder the embedded server hands out downloadable resources from: one sub-folder per label ("runtime",
+    /// "icons"), beside the game. A label without a folder has an empty catalogue.
+    /// </summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Labels");
+
+    /// <summary>Sets up the run's files and server on <paramref name="host"/> and shows the start screen.</summary>
+    public static async Task<DesktopGame> StartAsync(GameSettings settings, GameHost host, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(host);
+        Directory.CreateDirectory(settings.DataFolder);
+        AppPaths.PersistentDataPath = settings.DataFolder;
+        PrefsUtil.Store = new JsonFilePreferenceStore(Path.Combine(settings.DataFolder, PreferencesFile));
+        PrefsUtil.ResetCache();
+        PrefsUtil.Credentials = settings.Credentials
+            ?? (SecretToolCredentialStore.IsAvailable()
+                ? new SecretToolCredentialStore()
+                : new FileCredentialStore(Path.Combine(settings.DataFolder, CredentialsFile)));
+        if (settings.Language is { } language) LocalisationManager.Default.CurrentLanguageCode = language;
+
+        RunningServer? server = null;
+        var url = settings.Server;
+        if (url is null)
+        {
+            var options = new ServerOptions
+            {
+                DataFolder = Path.Combine(settings.DataFolder, ServerFolder),
+                ContentFolder = ContentFolder,
+                // The shop sells the goods of the configuration bundle the game itself ships.
+                Shop = new ShopOptions
+                {
+                    ConfigBundle = Path.Combine(AssetSystem.BuiltInFolder, StorageUtil.CONFIG_RESOURCE),
+                    BundleKey = Global.SALT,
+                },
+            };
+            server = await EmbeddedServer.StartAsync(options, ct, static logging => logging.AddProvider(new ServerLogBridge())).ConfigureAwait(false);
+            url = server.BaseUrl;
+        }
+        GameApi.BaseUrl = url.AbsoluteUri;
+        GameScenes.Register(host, LoadedStateScene.Build);
+        GameScenes.Start(host);
+        return new DesktopGame(host, server, url);
+    }
+
+    /// <summary>
+    /// Ends the run: every object of the game is destroyed (the save writer finishes and stops, and no service of
+    /// this run answers for a later one), then the embedded server stops.
+    /// </summary>
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var root in _host.ActiveScene.Roots.Concat(_host.PersistentScene.Roots).ToArray()) _host.DestroyImmediate(root);
+        if (_server is not null) await _server.DisposeAsync().ConfigureAwait(false);
+    }
+}
