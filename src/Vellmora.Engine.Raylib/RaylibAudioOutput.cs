@@ -31,10 +31,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         ArgumentNullException.ThrowIfNull(resolveClipPath);
         ArgumentNullException.ThrowIfNull(warn);
+        if (!MayHaveSound())
+        {
+            warn("no audio device is ready (no sound card or sound server): the game runs silent");
+            return new SilentAudioOutput();
+        }
         Raylib_cs.Raylib.InitAudioDevice();
         if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(resolveClipPath, warn);
+        // A failed start can leave the audio library's worker behind; closing it keeps that thread from running on.
+        Raylib_cs.Raylib.CloseAudioDevice();
         warn("no audio device is ready: the game runs silent");
         return new SilentAudioOutput();
+    }
+
+    // Without a sound card or a sound server the audio library only fails, and its failed start has been seen to
+    // bring the process down later from its own thread: such machines (servers, CI) never start it.
+    private static bool MayHaveSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(System.IO.Path.Combine(runtime, "pulse", "native")) || File.Exists(System.IO.Path.Combine(runtime, "pipewire-0")))) return true;
+        return Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
     }
 
     public void PlaySound(string clip, float volume, float pitch)
