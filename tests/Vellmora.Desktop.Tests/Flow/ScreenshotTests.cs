@@ -10,31 +10,32 @@ using Vellmora.Server.Hosting;
 namespace Vellmora.Desktop.Tests.Flow;
 
 /// <summary>
-/// The start-up and account screens drawn in a real window (a desktop session or Xvfb), each saved as a PNG into
-/// the folder named by VELLMORA_SCREENSHOTS (a temporary folder otherwise) for a person to look at.
+/// The start-up and account screens drawn in a real window, each saved as a PNG into the folder named by
+/// VELLMORA_SCREENSHOTS, for a person to look at; without that setting (or without a display) nothing runs.
+/// VELLMORA_SCREEN picks one screen by name. The window library does not take many windows in one process
+/// well (now and then the process dies opening one), so one screen per run is the dependable way.
 /// </summary>
 public sealed class ScreenshotTests : IDisposable
 {
-    private readonly string _shots = Environment.GetEnvironmentVariable("VELLMORA_SCREENSHOTS") is { Length: > 0 } given
-        ? Directory.CreateDirectory(given).FullName
-        : Directory.CreateTempSubdirectory("vellmora-shots-").FullName;
+    private static readonly string? Folder = Environment.GetEnvironmentVariable("VELLMORA_SCREENSHOTS") is { Length: > 0 } given ? given : null;
+    private static readonly string? Only = Environment.GetEnvironmentVariable("VELLMORA_SCREEN") is { Length: > 0 } one ? one : null;
 
     private readonly List<string> _folders = [];
 
     public void Dispose()
     {
         foreach (var folder in _folders) Device.Remove(folder);
-        if (Environment.GetEnvironmentVariable("VELLMORA_SCREENSHOTS") is not { Length: > 0 }) Directory.Delete(_shots, recursive: true);
     }
 
     private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null)
     {
+        if (Only is not null && Only != name) return;
         using var device = Device.Start(server, folder);
         if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
         var driver = new Node("ScreenScript");
         script(driver.AddComponent<ScreenScript>(), device.Host);
         device.Host.PersistentScene.Add(driver);
-        var path = Path.Combine(_shots, name + ".png");
+        var path = Path.Combine(Directory.CreateDirectory(Folder!).FullName, name + ".png");
         var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = 1200, LogWarning = _ => { } });
         window.Run(device.Host, CancellationToken.None);
         Assert.True(window.ScreenshotSaved, name + " was not saved");
@@ -44,7 +45,7 @@ public sealed class ScreenshotTests : IDisposable
     private static bool In(BaseBehaviour.Scene scene, GameHost host) =>
         BaseBehaviour.CurrentScene == scene && host.ActiveScene.Name == scene.ToString() && !BaseBehaviour.IsLoadingShown;
 
-    [DisplayFact]
+    [ScreenshotFact]
     public async Task The_start_and_account_screens_render()
     {
         await using var server = await TestServer.StartAsync();
