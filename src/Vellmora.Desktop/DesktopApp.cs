@@ -74,7 +74,8 @@ public static class DesktopApp
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.DataDir is { } given) return Path.GetFullPath(given);
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // A new user's account may not have the folder yet: it is made rather than taken as missing.
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         return local.Length == 0 ? null : Path.Combine(local, "Vellmora");
     }
 

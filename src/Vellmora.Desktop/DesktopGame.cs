@@ -1,5 +1,6 @@
 using Base.Api;
 using Core;
+using Core.Log;
 using Core.ResourceMgr;
 using Core.Util;
 using Init;
@@ -80,6 +81,8 @@ public sealed class DesktopGame : IAsyncDisposable
             url = server.BaseUrl;
         }
         GameApi.BaseUrl = url.AbsoluteUri;
+        // One line per scene in the log tells where a player's run went.
+        host.SceneLoaded += static scene => PlatformLog.Info("scene " + scene.Name);
         GameScenes.Register(host, LoadedStateScene.Build);
         GameScenes.Start(host);
         return new DesktopGame(host, server, url);

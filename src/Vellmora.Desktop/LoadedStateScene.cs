@@ -40,12 +40,13 @@ public static class LoadedStateScene
                 g.ChildForceExpandWidth = true;
             })
             .Children(upload, logout);
-        var card = Skin.Card("Card", 900, 760).At(0, 180).Children(level, gold, account, accountBtn, row);
+        var card = Skin.Card("Card", 900, 760).At(0, 120).Children(level, gold, account, accountBtn, row);
 
         var safe = Ui.Panel("SafeArea").With<SafeAreaFitter>()
-            .Child(Ui.Text("Title", "Vellmora", 110, Skin.Gold).Anchor(0.5f, 0).Size(1000, 160).At(0, 260))
+            .Child(Ui.Text("Title", "Vellmora", 110, Skin.Gold).Anchor(0.5f, 0).Size(1000, 160).At(0, 300))
             .Child(card);
-        return Skin.Backdrop("LoadedState").Child(safe).With<LoadedStateView>(v =>
+        var ground = Ui.Image("Ground", color: Skin.NightHigh).Anchors(new Vector2(0, 0.86f), Vector2.One).Size(0, 0);
+        return Ui.Panel("LoadedState", Skin.Night).Child(ground).Child(safe).With<LoadedStateView>(v =>
         {
             v.LevelText = level.Node.GetComponent<Text>();
             v.GoldText = gold.Node.GetComponent<Text>();

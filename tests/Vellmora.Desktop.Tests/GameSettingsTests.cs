@@ -58,4 +58,23 @@ public class GameSettingsTests
         Assert.False(GameSettings.TryResolve(options, n => n == GameSettings.LangVariable ? "??" : null, out _, out error));
         Assert.StartsWith(GameSettings.LangVariable + " must be", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_new_user_without_a_local_data_folder_gets_one()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = Path.Combine(Path.GetTempPath(), "vellmora-xdg-" + Guid.NewGuid().ToString("N"));
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            var settings = Resolve([], []);
+            Assert.Equal(Path.Combine(home, "Vellmora"), settings.DataFolder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", before);
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
+    }
 }

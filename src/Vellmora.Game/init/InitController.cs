@@ -41,7 +41,8 @@ public sealed class InitController : BaseBehaviour
     protected override void Awake()
     {
         base.Awake();
-        // The desktop window keeps running while minimised and the screen has no sleep timer to hold off.
+        // Staying awake and running in the background are the desktop window's own settings. From here on only
+        // the platform log writes; the diagnostic one is off for the rest of the run.
         Debuger.EnableLog = false;
         Host.KeepAcrossScenes(Node);
         Loom.Initialize();

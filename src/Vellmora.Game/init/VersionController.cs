@@ -265,7 +265,8 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
             Global.RES_URL = resUrl!;
             return;
         }
-        Debuger.LogWarning("keeping the built-in resource address '" + Global.RES_URL + "'; the server named '" + resUrl + "'");
+        if (!string.IsNullOrEmpty(resUrl))
+            PlatformLog.Warning("refused the resource address '" + resUrl + "' from the server (https, or http on this machine, only); keeping '" + Global.RES_URL + "'");
     }
 
     private void SetTip(string source)

@@ -59,6 +59,7 @@ public static class LoginLayouts
 
         var card = Card("Card", 900, 940, "账号登录").Children(name, password, actions, others, buttons);
         return Ui.Panel("NamePasswordLoginDialog", BuiltInLayouts.Veil).Child(card)
+            .With<TabOrder>(t => Add(t, name, password))
             .With<NamePasswordLoginDialog>(d =>
             {
                 d.CanAnimation = true;
@@ -83,6 +84,7 @@ public static class LoginLayouts
 
         var card = Card("Card", 900, 1010, "注册账号").Children(name, password, repeat, agreement, link, register);
         return Ui.Panel("RegisterDialog", BuiltInLayouts.Veil).Child(card)
+            .With<TabOrder>(t => Add(t, name, password, repeat))
             .With<RegisterDialog>(d =>
             {
                 d.CanAnimation = true;
@@ -112,6 +114,11 @@ public static class LoginLayouts
                 d.CloseBtn = card.Node.Find("CloseBtn")!.GetComponent<Button>();
             })
             .Build();
+    }
+
+    private static void Add(TabOrder order, params UiBuilder[] fields)
+    {
+        foreach (var field in fields) order.Fields.Add(field.Node.GetComponent<InputField>()!);
     }
 
     // A card with its title, a short accent line under it and the close button.

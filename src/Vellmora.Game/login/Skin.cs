@@ -91,14 +91,47 @@ public static class Skin
         });
     }
 
-    /// <summary>The night backdrop with a lighter band behind the title: the start and login screens share it.</summary>
+    /// <summary>
+    /// The night backdrop with a lighter band behind the title and the crest of two crossed swords below it: the
+    /// start and login screens share it.
+    /// </summary>
     public static UiBuilder Backdrop(string name)
     {
         var band = Ui.Image("Band", color: NightHigh).Anchors(new Vector2(0, 0.22f), new Vector2(1, 0.46f)).Size(0, 0);
         var line = Ui.Image("Line", color: NightLine).Anchors(new Vector2(0, 0.46f), new Vector2(1, 0.46f)).Size(0, 6);
         var bottom = Ui.Image("Ground", color: NightHigh).Anchors(new Vector2(0, 0.86f), Vector2.One).Size(0, 0);
-        return Ui.Panel(name, Night).Child(band).Child(line).Child(bottom);
+        return Ui.Panel(name, Night).Child(band).Child(line).Child(bottom).Child(Crest().Anchor(0.5f, 0.585f));
     }
+
+    // A round shield with two swords crossed over it.
+    private static UiBuilder Crest()
+    {
+        var crest = Ui.Node("Crest").Size(360, 360)
+            .Child(Disc("Shield", 330, NightHigh))
+            .Child(Disc("Inner", 270, NightLine));
+        crest.Child(Sword("SwordLeft", -38)).Child(Sword("SwordRight", 38));
+        return crest;
+    }
+
+    private static UiBuilder Sword(string name, float angle)
+    {
+        var sword = Ui.Node(name).Size(120, 420);
+        sword.Node.LocalRotation = angle;
+        sword.Child(Ui.Image("Blade", color: Haze).Size(26, 290).At(0, -45))
+            .Child(Ui.Image("Tip", color: Haze).Size(19, 19).At(0, -190).With<Image>(i => i.Node.LocalRotation = 45))
+            .Child(Ui.Image("Edge", color: Mist).Size(6, 270).At(-6, -35))
+            .Child(Ui.Image("Guard", color: Gold).Size(120, 20).At(0, 110))
+            .Child(Ui.Image("Grip", color: Color.FromHex("#8A5A2B")).Size(20, 66).At(0, 152))
+            .Child(Disc("Pommel", 34, Gold).At(0, 194));
+        return sword;
+    }
+
+    private static UiBuilder Disc(string name, float size, Color color) =>
+        Ui.Node(name).Size(size, size).With<RoundedRect>(r =>
+        {
+            r.Color = color;
+            r.Radius = size / 2;
+        });
 
     /// <summary>The game's name in gold with its tagline, centred at <paramref name="y"/> from the top.</summary>
     public static void Title(UiBuilder parent, float y)

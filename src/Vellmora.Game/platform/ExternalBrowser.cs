@@ -19,7 +19,8 @@ public static class ExternalBrowser
     {
         if (!IsWebAddress(url, out var uri))
         {
-            Debuger.LogError("refused to open the address '" + url + "': only absolute http and https addresses are opened");
+            // Logged whatever the diagnostic switch: a refused address is worth finding in a player's log.
+            PlatformLog.Warning("refused to open the address '" + url + "': only absolute http and https addresses are opened");
             return false;
         }
         Launcher(uri);

@@ -92,7 +92,14 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.Equal(NamePasswordLoginDialog.MSG_INCOMPLETE.Translate(), incomplete.Message!.Value);
         device.Tap(incomplete.YesBtn!);
         device.Type(login.NameInput!, "nobody-" + Player.NewName());
-        device.Type(login.PasswordInput!, "whatever1");
+        // Tab goes on to the password, as in any desktop form.
+        device.Host.Input.QueueKeyDown(Vellmora.Engine.Key.Tab);
+        device.Host.Step(Device.Frame);
+        device.Host.Input.QueueKeyUp(Vellmora.Engine.Key.Tab);
+        Assert.True(login.PasswordInput!.IsFocused);
+        foreach (var c in "whatever1") device.Host.Input.QueueChar(c);
+        device.Host.Step(Device.Frame);
+        Assert.Equal("whatever1", login.PasswordInput.Value);
         device.Tap(login.LoginBtn!);
         var (refused, text2) = device.Confirmation("the server's refusal");
         Assert.StartsWith(ConstMessage.API_HANDLE_ERROR.Replace("{0}", "", StringComparison.Ordinal), text2, StringComparison.Ordinal);

@@ -19,6 +19,11 @@ public class TextWrapTests
         Assert.All(chinese.Split('\n'), l => Assert.Equal(10, l.Length));
 
         Assert.Equal("Please update\nNew heroes", TextWrap.Wrap("Please update\nNew heroes", size, 760));
+        // Lines come out even: the word that does not fit is not left alone on the last line.
+        var even = TextWrap.Wrap("Please update to the new version\nNew heroes, a new map and faster bosses.", size, 760).Split('\n');
+        Assert.Equal("Please update to the new version", even[0]);
+        Assert.Equal(3, even.Length);
+        Assert.True(even[2].Contains(' ', StringComparison.Ordinal), even[2]);
         Assert.Equal("short", TextWrap.Wrap("short", size, 760));
         var word = TextWrap.Wrap(new string('w', 60), size, 400);
         Assert.All(word.Split('\n'), l => Assert.True(TextMeasure.Current.Measure(l, size).X <= 400));

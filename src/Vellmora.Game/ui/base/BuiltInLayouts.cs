@@ -27,15 +27,20 @@ public static class BuiltInLayouts
     }
 
     /// <summary>
-    /// "ConfirmDialog": a card with a title, the message and one row of buttons (cancel, the two choices,
+    /// "ConfirmDialog": a rounded card with a title, the message and one row of buttons (cancel, the two choices,
     /// confirm) that share the row's width among those shown.
     /// </summary>
     public static Node BuildConfirmDialog()
     {
-        var title = Ui.Text("Title", ConfirmDialog.TITLE_TEXT, 48, Ink).StretchTop(110, 60, 60).At(0, 36);
+        var title = Ui.Text("Title", ConfirmDialog.TITLE_TEXT, 48, Ink).StretchTop(80, 120, 120).At(0, 44);
+        var underline = Ui.Node("Underline").Anchor(0.5f, 0).Size(96, 8).At(0, 132).With<RoundedRect>(r =>
+        {
+            r.Color = Accent;
+            r.Radius = 4;
+        });
         var message = Ui.Text("Message", "", 40, SoftInk).Anchors(Vector2.Zero, Vector2.One).Pivot(0.5f, 0);
-        message.Rect.SizeDelta = new Vector2(-120, -330);
-        message.Rect.AnchoredPosition = new Vector2(0, 160);
+        message.Rect.SizeDelta = new Vector2(-100, -360);
+        message.Rect.AnchoredPosition = new Vector2(0, 170);
 
         var no = Button("NoBtn", ConfirmDialog.NO_TEXT, Quiet, Ink);
         var type1 = Button("Type1", "", Accent, Color.White);
@@ -51,9 +56,13 @@ public static class BuiltInLayouts
             })
             .Children(no, type1, type2, yes);
 
-        var panel = Ui.Image("Panel", color: Card).Size(880, 640)
-            .Child(Ui.Image("Accent", color: Accent).StretchTop(12))
+        var panel = Ui.Node("Panel").Size(820, 620).With<RoundedRect>(r =>
+            {
+                r.Color = Card;
+                r.Radius = 36;
+            })
             .Child(title)
+            .Child(underline)
             .Child(message)
             .Child(buttons);
 
@@ -100,11 +109,16 @@ public static class BuiltInLayouts
             .Build();
     }
 
+    // A pill-shaped button with its label in a child "Text".
     private static UiBuilder Button(string name, string label, Color background, Color ink)
     {
-        var b = Ui.Node(name).Size(300, 112).With<Image>(i => i.Color = background)
+        var b = Ui.Node(name).Size(300, 112).With<RoundedRect>(r =>
+            {
+                r.Color = background;
+                r.Radius = 56;
+            })
             .Child(Ui.Text("Text", label, 40, ink).Stretch());
-        var image = b.Node.GetComponent<Image>()!;
-        return b.With<BaseButton>(button => button.TargetGraphic = image);
+        var shape = b.Node.GetComponent<RoundedRect>()!;
+        return b.With<BaseButton>(button => button.TargetGraphic = shape);
     }
 }

@@ -9,35 +9,60 @@ namespace Base.View;
 /// </summary>
 public static class TextWrap
 {
+    /// <summary>
+    /// The text broken to fit <paramref name="width"/>, the lines of each paragraph as even as the breaks allow:
+    /// no line is made longer than the paragraph needs for the number of lines it takes anyway, so a last word is
+    /// not left alone.
+    /// </summary>
     public static string Wrap(string text, float fontSize, float width)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (width <= 0 || text.Length == 0) return text;
-        var lines = new List<string>();
-        foreach (var given in text.Split('\n'))
+        return string.Join('\n', text.Split('\n').Select(paragraph => Balanced(paragraph, fontSize, width)));
+    }
+
+    private static string Balanced(string paragraph, float fontSize, float width)
+    {
+        var wrapped = Fill(paragraph, fontSize, width);
+        var lines = LineCount(wrapped);
+        if (lines == 1) return wrapped;
+        var (narrow, wide) = (width / 2, width);
+        while (wide - narrow > 1)
         {
-            var line = "";
-            foreach (var word in Words(given))
-            {
-                if (line.Length > 0 && !Fits(line + word.TrimEnd(), fontSize, width))
-                {
-                    lines.Add(line.TrimEnd());
-                    line = word.TrimStart();
-                }
-                else
-                {
-                    line += word;
-                }
-                // A single word wider than the line is cut where it overflows.
-                while (!Fits(line.TrimEnd(), fontSize, width) && line.TrimEnd().Length > 1)
-                {
-                    var cut = Cut(line, fontSize, width);
-                    lines.Add(line[..cut].TrimEnd());
-                    line = line[cut..];
-                }
-            }
-            lines.Add(line.TrimEnd());
+            var middle = (narrow + wide) / 2;
+            if (LineCount(Fill(paragraph, fontSize, middle)) == lines) wide = middle;
+            else narrow = middle;
         }
+        return Fill(paragraph, fontSize, wide);
+    }
+
+    private static int LineCount(string text) => text.Count(static c => c == '\n') + 1;
+
+    // Greedy filling of one paragraph: each line takes as many words as fit.
+    private static string Fill(string paragraph, float fontSize, float width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in Words(paragraph))
+        {
+            if (line.Length > 0 && !Fits(line + word.TrimEnd(), fontSize, width))
+            {
+                lines.Add(line.TrimEnd());
+                line = word.TrimStart();
+            }
+            else
+            {
+                line += word;
+            }
+            // A single word wider than the line is cut where it overflows.
+            while (!Fits(line.TrimEnd(), fontSize, width) && line.TrimEnd().Length > 1)
+            {
+                var cut = Cut(line, fontSize, width);
+                lines.Add(line[..cut].TrimEnd());
+                line = line[cut..];
+            }
+        }
+        lines.Add(line.TrimEnd());
         return string.Join('\n', lines);
     }
 

@@ -1,0 +1,94 @@
+using Base;
+using Init.Controllers;
+using Login.Controllers;
+using Login.Views;
+using Modules.Game.Util;
+using Vellmora.Engine;
+using Vellmora.Engine.Raylib;
+using Vellmora.Server.Hosting;
+
+namespace Vellmora.Desktop.Tests.Flow;
+
+/// <summary>
+/// The start-up and account screens drawn in a real window, each saved as a PNG into the folder named by
+/// VELLMORA_SCREENSHOTS, for a person to look at; without that setting (or without a display) nothing runs.
+/// VELLMORA_SCREEN picks one screen by name. The window library does not take many windows in one process
+/// well (now and then the process dies opening one), so one screen per run is the dependable way.
+/// </summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private static readonly string? Folder = Environment.GetEnvironmentVariable("VELLMORA_SCREENSHOTS") is { Length: > 0 } given ? given : null;
+    private static readonly string? Only = Environment.GetEnvironmentVariable("VELLMORA_SCREEN") is { Length: > 0 } one ? one : null;
+
+    private readonly List<string> _folders = [];
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders) Device.Remove(folder);
+    }
+
+    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null)
+    {
+        if (Only is not null && Only != name) return;
+        using var device = Device.Start(server, folder);
+        if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
+        var driver = new Node("ScreenScript");
+        script(driver.AddComponent<ScreenScript>(), device.Host);
+        device.Host.PersistentScene.Add(driver);
+        var path = Path.Combine(Directory.CreateDirectory(Folder!).FullName, name + ".png");
+        var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = 1200, LogWarning = _ => { } });
+        window.Run(device.Host, CancellationToken.None);
+        Assert.True(window.ScreenshotSaved, name + " was not saved");
+        Assert.Empty(device.Errors);
+    }
+
+    private static bool In(BaseBehaviour.Scene scene, GameHost host) =>
+        BaseBehaviour.CurrentScene == scene && host.ActiveScene.Name == scene.ToString() && !BaseBehaviour.IsLoadingShown;
+
+    [ScreenshotFact]
+    public async Task The_start_and_account_screens_render()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using (var silent = new SilentServer())
+        {
+            Shoot(silent.BaseUrl, "1-start", (s, _) => s.Then(() => VersionController.Instance?.Progress > 0.45f, () => { }).Settle = 0);
+        }
+        Shoot(server.BaseUrl, "2-login", (s, host) => s.Then(() => In(BaseBehaviour.Scene.Login, host), () => { }));
+        Shoot(server.BaseUrl, "3-login-dialog", (s, host) => s.Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog()));
+        Shoot(server.BaseUrl, "4-register-dialog", (s, host) => s
+            .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+            .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.Register())
+            .Then(() => LoginController.Instance!.LoginDialog!.RegisterDialog is { IsOpen: true }, () =>
+            {
+                var register = LoginController.Instance!.LoginDialog!.RegisterDialog!;
+                register.NameInput!.Value = "ann";
+                register.PasswordInput!.Value = "secret1";
+            }));
+        Shoot(server.BaseUrl, "5-confirm", (s, host) => s
+            .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+            .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.Register())
+            .Then(() => LoginController.Instance!.LoginDialog!.RegisterDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.RegisterDialog!.Register()));
+        Shoot(server.BaseUrl, "6-game", (s, host) => s
+            .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+            .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.TouristLogin())
+            .Then(() => In(BaseBehaviour.Scene.Game, host), () => { }));
+        Shoot(server.BaseUrl, "6-game-bind", (s, host) => s
+            .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+            .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.TouristLogin())
+            .Then(() => In(BaseBehaviour.Scene.Game, host), () => host.FindComponent<LoadedStateView>()!.OnAccount()));
+        await using var update = await TestServer.StartAsync(o => o.Versions["Default"] = new VersionOptions
+        {
+            LatestVersion = "9.0.0",
+            MinimumVersion = "9.0.0",
+            Content = "New heroes, a new map and faster bosses.",
+            DownloadUrl = "https://example.org/vellmora",
+        });
+        Shoot(update.BaseUrl, "7-update", (s, _) => s.Then(() => Dialog.CurrentDialog is ConfirmDialog, () => { }));
+        Shoot(server.BaseUrl, "8-offline", (s, host) =>
+        {
+            Core.Util.NetworkReachability.Probe = static () => false;
+            Core.Util.NetworkReachability.Refresh();
+            s.Then(() => host.Find("UICanvas/Init/SafeArea/Offline") is { ActiveSelf: true }, () => { });
+        });
+    }
+}
