@@ -45,7 +45,7 @@ public sealed class DesktopGame : IAsyncDisposable
     /// The folder the embedded server hands out downloadable resources from: one sub-folder per label ("runtime",
     /// "icons"), beside the game. A label without a folder has an empty catalogue.
     /// </summary>
-    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Labels");
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Content");
 
     /// <summary>Sets up the run's files and server on <paramref name="host"/> and shows the start screen.</summary>
     public static async Task<DesktopGame> StartAsync(GameSettings settings, GameHost host, CancellationToken ct)

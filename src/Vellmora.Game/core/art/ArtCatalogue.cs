@@ -61,6 +61,8 @@ public sealed class ArtCatalogue
     public Sprite GetSprite(string frame) =>
         _sprites.TryGetValue(frame, out var sprite) ? sprite : throw new KeyNotFoundException($"no atlas frame '{frame}'");
 
+    public bool TryGetSprite(string frame, out Sprite sprite) => _sprites.TryGetValue(frame, out sprite!);
+
     /// <summary>The full path of a resource's file, or null when the key names a sprite or nothing.</summary>
     public string? FilePath(string key) =>
         _entries.TryGetValue(key, out var e) && e.File is { } file ? Path.Combine(_folders[e.Label], file) : null;
