@@ -34,8 +34,12 @@ public sealed class GameHost
         Routines = new RoutineScheduler(this);
         PersistentScene = new Scene(this, "KeepAcrossScenes", persistent: true);
         ActiveScene = new Scene(this, "Untitled", persistent: false);
+        ThreadId = Environment.CurrentManagedThreadId;
         _current = this;
     }
+
+    /// <summary>The managed thread that made the host: its main thread, the only one that may change its scenes.</summary>
+    public int ThreadId { get; }
 
     /// <summary>The host most recently created or stepped; the game's static helpers reach the engine through it.</summary>
     public static GameHost? Current => _current;

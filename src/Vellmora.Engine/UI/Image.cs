@@ -13,6 +13,15 @@ public sealed class Image : Graphic
     /// <summary>Pixel size of the sprite, used to keep its aspect; zero when unknown.</summary>
     public Vector2 SpriteSize { get; set; }
 
+    /// <summary>
+    /// A frame of a packed atlas (a skin piece, an icon); when set it is drawn instead of <see cref="Sprite"/>, and its
+    /// size is the one <see cref="PreserveAspect"/> keeps.
+    /// </summary>
+    public Sprite? Frame { get; set; }
+
+    /// <summary>Draw <see cref="Frame"/> as a nine-slice by its borders, so panels and buttons keep their rims at any size.</summary>
+    public bool Sliced { get; set; }
+
     /// <summary>Draw only the part given by <see cref="FillAmount"/> and <see cref="FillMethod"/>.</summary>
     public bool Filled { get; set; }
 
@@ -40,14 +49,18 @@ public sealed class Image : Graphic
         if (Filled && _fillAmount <= 0f) return;
         var bounds = DrawBounds(AspectRect());
         if (bounds.Width <= 0 || bounds.Height <= 0 || !context.IsVisible(bounds)) return;
+        var frame = Frame;
         var command = new DrawCommand
         {
-            Kind = Sprite is null ? DrawKind.Rect : DrawKind.Sprite,
+            Kind = frame is not null ? (Sliced && !frame.Border.IsEmpty && !Filled ? DrawKind.NineSlice : DrawKind.Sprite)
+                : Sprite is null ? DrawKind.Rect : DrawKind.Sprite,
             Bounds = bounds,
             Color = color,
-            Texture = Sprite,
+            Texture = frame?.Texture ?? Sprite,
             // A linear fill crops the source, which needs the picture's size; unknown, the whole texture is drawn.
-            Source = Sprite is not null && SpriteSize.X > 0 && SpriteSize.Y > 0 ? new RectF(0, 0, SpriteSize.X, SpriteSize.Y) : default,
+            Source = frame is not null ? frame.Source
+                : Sprite is not null && SpriteSize.X > 0 && SpriteSize.Y > 0 ? new RectF(0, 0, SpriteSize.X, SpriteSize.Y) : default,
+            Slice = frame is not null && Sliced ? frame.Border : default,
             Rotation = Node.WorldRotation,
             Pivot = Node.WorldPosition,
         };
@@ -59,8 +72,9 @@ public sealed class Image : Graphic
     private RectF AspectRect()
     {
         var rect = RectTransform.Rect;
-        if (!PreserveAspect || SpriteSize.X <= 0 || SpriteSize.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
-        var spriteAspect = SpriteSize.X / SpriteSize.Y;
+        var size = Frame?.Size ?? SpriteSize;
+        if (!PreserveAspect || size.X <= 0 || size.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return rect;
+        var spriteAspect = size.X / size.Y;
         var pivot = RectTransform.Pivot;
         if (rect.Width / rect.Height > spriteAspect)
         {

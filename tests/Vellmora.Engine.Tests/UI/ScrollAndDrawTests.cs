@@ -124,6 +124,21 @@ public class ScrollAndDrawTests
         Assert.Equal(new RectF(sx, sy, sw, sh), bar.Source);
     }
 
+    [Fact]
+    public void An_atlas_frame_draws_its_part_of_the_atlas_sliced_by_its_borders_and_crops_inside_it_when_filled()
+    {
+        var host = UiFixture.NewHost();
+        var panel = new Sprite("UI/Skin/Panel", "Atlases/runtime-0.png", new RectF(300, 40, 96, 64), new Vector2(0.5f), new Insets(20, 20, 20, 20));
+        host.Show(Ui.Canvas("UICanvas")
+            .Child(Ui.Image("Panel").Size(500, 300).With<Image>(i => { i.Frame = panel; i.Sliced = true; }))
+            .Child(Ui.Image("Bar").Size(200, 100).With<Image>(i => { i.Frame = panel; i.Filled = true; i.FillAmount = 0.5f; })));
+
+        var sliced = Assert.Single(host.DrawList.Commands, c => c.Kind == DrawKind.NineSlice);
+        Assert.Equal(("Atlases/runtime-0.png", new RectF(300, 40, 96, 64), new Insets(20, 20, 20, 20)), (sliced.Texture, sliced.Source, sliced.Slice));
+        var bar = Assert.Single(host.DrawList.Commands, c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(new RectF(300, 40, 48, 64), bar.Source);
+    }
+
     [Theory]
     [InlineData(0.5f, 860f)]
     [InlineData(0f, 760f)]

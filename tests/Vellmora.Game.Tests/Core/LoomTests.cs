@@ -1,4 +1,5 @@
 using Core.Util;
+using Vellmora.Engine;
 
 namespace Vellmora.Game.Tests.Core;
 
@@ -22,6 +23,28 @@ public class LoomTests
         Assert.Equal(["first", "second", "delayed"], log);
         host.Step(0.02f);
         Assert.Equal(["first", "second", "delayed", "queued-inside"], log);
+    }
+
+    [Fact]
+    public void A_worker_thread_never_builds_the_pump_in_the_scene_and_its_message_is_dropped_before_there_is_one()
+    {
+        Loom.Reset();
+        var host = new GameHost(new GameHostOptions { RethrowErrors = true });
+        var ran = false;
+        var worker = new Thread(() => Loom.QueueOnMainThread(() => ran = true));
+        worker.Start();
+        worker.Join();
+        host.Step(0.1f);
+        Assert.False(ran);
+        Assert.Null(host.Find("Loom"));
+
+        // Once the main thread made the pump, workers queue onto it.
+        Loom.Initialize();
+        worker = new Thread(() => Loom.QueueOnMainThread(() => ran = true));
+        worker.Start();
+        worker.Join();
+        host.Step(0.1f);
+        Assert.True(ran);
     }
 
     [Fact]

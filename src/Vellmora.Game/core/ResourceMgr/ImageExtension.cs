@@ -9,7 +9,8 @@ public static class ImageExtension
     public static void SetPicture(this Image image, Picture? picture)
     {
         ArgumentNullException.ThrowIfNull(image);
-        image.Sprite = picture?.Path;
+        image.Frame = picture?.Frame;
+        image.Sprite = picture?.Frame is null ? picture?.Path : null;
         image.SpriteSize = picture?.Size ?? default;
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Vellmora.Engine;
 
 namespace Core.ResourceMgr;
 
@@ -18,6 +19,13 @@ public sealed class Picture
         Width = width;
         Height = height;
     }
+
+    /// <summary>A frame of a packed atlas: drawn as its part of the atlas image.</summary>
+    public Picture(Sprite frame)
+        : this(frame?.Texture!, (int)frame!.Size.X, (int)frame.Size.Y) => Frame = frame;
+
+    /// <summary>The atlas frame this picture is, or null for a picture file of its own.</summary>
+    public Sprite? Frame { get; }
 
     /// <summary>Full path of the image file on this machine; the texture name the renderer loads.</summary>
     public string Path { get; }

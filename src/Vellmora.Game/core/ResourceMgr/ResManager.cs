@@ -28,7 +28,8 @@ public sealed class ResManager : SingletonBehaviour<ResManager>
         if (_iconsOperationHandle is { IsValid: true }) yield break;
         var locations = AssetSystem.LoadResourceLocationsAsync(LResources.ICONS_LABEL);
         yield return locations;
-        var sorted = (locations.Result ?? []).OrderBy(static l => l.InternalId, StringComparer.Ordinal).ToList();
+        // The label also carries its catalogue and atlas descriptions; only pictures are icons.
+        var sorted = (locations.Result ?? []).Where(static l => AssetSystem.KindOf(l.InternalId) == typeof(Picture)).OrderBy(static l => l.InternalId, StringComparer.Ordinal).ToList();
         var handle = AssetSystem.LoadAssetsAsync<Picture>(sorted);
         _iconsOperationHandle = handle;
         yield return handle;
@@ -42,10 +43,16 @@ public sealed class ResManager : SingletonBehaviour<ResManager>
         }
     }
 
-    /// <summary>The preloaded icon of <paramref name="path"/>, or null with a warning.</summary>
+    /// <summary>The preloaded icon of <paramref name="path"/>, or the art's atlas frame of that key, or null with a warning.</summary>
     public Picture? LoadIcon(string path)
     {
         if (_icons.TryGetValue(path, out var icon)) return icon;
+        if (Core.Art.GameArt.Current is { } art && art.TryGetSprite(path, out var frame))
+        {
+            icon = new Picture(frame);
+            _icons[path] = icon;
+            return icon;
+        }
         Debuger.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[ResManager] 资源不存在:{0}", path));
         return null;
     }

@@ -37,6 +37,8 @@ public sealed class Loom : Component
         if (initialized) return;
         var host = GameHost.Current;
         if (host is null) return; // no engine yet: nothing to pump on
+        // A worker thread queueing a message must never build the pump: that would change the scene under the main loop.
+        if (Environment.CurrentManagedThreadId != host.ThreadId) return;
         initialized = true;
         var node = host.CreateNode("Loom");
         host.KeepAcrossScenes(node);
