@@ -1,0 +1,37 @@
+using Base;
+using Modules.Game.Controllers;
+using Vellmora.Engine;
+using Vellmora.Engine.UI;
+
+namespace Modules.Game.Views;
+
+/// <summary>
+/// The invisible tap surface over the battlefield, under the overlay's buttons: every press is one attack, and while
+/// the pointer is held, lying coins under it are picked up. A mouse has no touches, so it gives no haptic pulse.
+/// </summary>
+public sealed class ClickArea : Graphic, IPointerDownHandler
+{
+    /// <summary>The coin-carrying camera rays are cast through.</summary>
+    private Camera? _modelCamera;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        GameController.Instance?.AttackMonsterByClick(eventData.Position);
+    }
+
+    public override void DrawUi(UiDrawContext context)
+    {
+        // Nothing to draw: the surface only takes the presses.
+    }
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (!input.PointerHeld) return;
+        _modelCamera ??= Host.ActiveScene.Find("ModelCamera")?.GetComponent<Camera>();
+        if (_modelCamera is null) return;
+        var hit = PhysicsWorld.For(Host).Pick(_modelCamera, input.PointerPosition, tag: TagConst.Coin);
+        if (hit?.Node.GetComponentInParent<CoinAnimation>() is { isPick: false } coin) coin.StartRoutine(coin.Pick());
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Login.Views;
+using Vellmora.Engine;
+using Vellmora.Engine.UI;
+
+namespace Modules.Game.Views;
+
+/// <summary>
+/// The main overlay "Game/Prefabs/Main" on the 1080x1920 canvas: the headline numbers on a plate at the top, the level
+/// strip under it, the monster's HP and boss time bars with the kill counter, the number roots over the battlefield,
+/// and the buttons along the bottom. The tap surface lies under everything else.
+/// </summary>
+public static class MainLayout
+{
+    public const string RESOURCE = "Game/Prefabs/Main";
+
+    /// <summary>"Game/Prefabs/AccountDialog": who plays and the account actions.</summary>
+    public static Node BuildAccountDialog()
+    {
+        var account = Ui.Text("Account", "", Skin.Body, Skin.SoftInk).Anchor(0.5f, 0).Size(760, 64).At(0, 210);
+        var accountBtn = Skin.Button("AccountBtn", "登录", Skin.Accent, Color.White, 720).Anchor(0.5f, 0).At(0, 320);
+        var upload = Skin.Button("UploadBtn", "上传数据", Skin.Quiet, Skin.Ink, 340);
+        var logout = Skin.Button("LogoutBtn", "注销登录", Skin.Quiet, Skin.Ink, 340);
+        var row = Ui.Node("Actions").Anchor(0.5f, 0).Size(720, 112).At(0, 460)
+            .With<HorizontalLayoutGroup>(g =>
+            {
+                g.Spacing = 40;
+                g.ChildAlignment = TextAnchor.MiddleCenter;
+                g.ChildControlWidth = true;
+                g.ChildForceExpandWidth = true;
+            })
+            .Children(upload, logout);
+        var close = Skin.CloseButton();
+        var card = Skin.Card("Card", 900, 640)
+            .Child(Skin.Label("Title", "账号", 52, Skin.Ink).Anchor(0.5f, 0).Size(660, 80).At(0, 96))
+            .Children(account, accountBtn, row, close);
+        return Ui.Panel("AccountDialog", Base.BuiltInLayouts.Veil).Child(card).With<AccountDialog>(d =>
+        {
+            d.CanAnimation = true;
+            d.AccountText = account.Get<Text>();
+            d.AccountBtn = accountBtn.Get<Button>();
+            d.AccountBtnText = accountBtn.Node.Find("Text")!.GetComponent<Text>();
+            d.UploadBtn = upload.Get<Button>();
+            d.LogoutBtn = logout.Get<Button>();
+            d.CloseBtn = close.Get<Button>();
+        }).Build();
+    }
+
+    public static Node Build()
+    {
+        var click = Ui.Node("ClickArea").Stretch().With<ClickArea>();
+
+        // Headline numbers.
+        var goldIcon = GameSkin.Picture("GoldIcon", "Icons/gold").Anchor(0.5f, 0).Size(96, 96).At(-250, 78);
+        var gold = Ui.Text("Gold", "0", 76, GameSkin.Gold).Anchor(0.5f, 0).Size(420, 100).At(20, 78);
+        var goldBox = Ui.Node("GoldChangeBox").Anchor(0.5f, 0).Size(200, 60).At(330, 60);
+        var dpsLabel = Skin.Label("DpsLabel", "秒伤", 32, GameSkin.Cream).Anchor(0.5f, 0).Size(300, 44).At(-230, 150);
+        var dps = Ui.Text("Dps", "0", 48, Color.White).Anchor(0.5f, 0).Size(360, 64).At(-230, 196);
+        var dpsBox = Ui.Node("DpsChangeBox").Anchor(0.5f, 0).Size(200, 50).At(-230, 250);
+        var clickLabel = Skin.Label("ClickLabel", "点击伤害", 32, GameSkin.Cream).Anchor(0.5f, 0).Size(300, 44).At(230, 150);
+        var clickDamage = Ui.Text("ClickDamage", "0", 48, Color.White).Anchor(0.5f, 0).Size(360, 64).At(230, 196);
+        var clickBox = Ui.Node("ClickChangeBox").Anchor(0.5f, 0).Size(200, 50).At(230, 250);
+        var top = GameSkin.Piece("TopBar", "UI/Skin/PanelDark").Anchors(new Vector2(0, 0), new Vector2(1, 0)).Pivot(0.5f, 0).Size(-40, 280).At(0, 20)
+            .Children(goldIcon, gold, goldBox, dpsLabel, dps, dpsBox, clickLabel, clickDamage, clickBox);
+
+        // The monster's bars and the kill counter.
+        var hpBack = GameSkin.Piece("HpBar", "UI/Skin/BarBack").Anchor(0.5f, 0).Size(820, 56).At(0, 500);
+        var kills = Ui.Node("KillsRoot").Anchor(0.5f, 0).Size(300, 56).At(0, 566)
+            .Child(Ui.Text("CurrentKills", "0", 40, Color.White, TextAnchor.MiddleRight).Anchor(0.5f, 0.5f).Size(130, 56).At(-80, 0))
+            .Child(Ui.Text("Slash", "/", 40, GameSkin.Cream).Anchor(0.5f, 0.5f).Size(40, 56))
+            .Child(Ui.Text("TargetKills", "10", 40, Color.White, TextAnchor.MiddleLeft).Anchor(0.5f, 0.5f).Size(130, 56).At(80, 0));
+        var timeBar = Ui.Node("TimeBar").Anchor(0.5f, 0).Size(820, 80).At(0, 630);
+        var talentTag = GameSkin.Piece("TalentTag", "UI/Skin/Badge").Size(40, 40).Active(false);
+
+        // Number roots over the battlefield.
+        var textEffects = Ui.Node("TextEffectRoot").Anchor(0.5f, 0).Size(900, 420).At(0, 700);
+        var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
+        var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
+        var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 760);
+
+        // Buttons: the hero list is the game's main action; the account opens from the corner.
+        var heroBtn = GameSkin.Button("HeroBtn", "英雄", "UI/Skin/ButtonGreen", 420, 150, 56).Anchor(0.5f, 1).At(0, -90);
+        var settingBtn = GameSkin.Button("SettingBtn", "设置", "UI/Skin/ButtonBlue", 180, 96, 36).Anchor(1, 0).At(-120, 350);
+        Node Hidden(string name, string text) => GameSkin.Button(name, text, "UI/Skin/ButtonOrange", 180, 96, 36).Active(false);
+        var talentBtn = Hidden("TalentBtn", "天赋").Child(talentTag);
+        var row = Ui.Node("Buttons").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 110).At(0, -260)
+            .Row(spacing: 16, alignment: TextAnchor.MiddleCenter)
+            .Children(talentBtn, Hidden("MissionBtn", "任务"), Hidden("ShopBtn", "商店"), Hidden("BuffBtn", "增益"), Hidden("RankBtn", "排行"), Hidden("BtnFreeCoin", "免费"));
+        var helpBtn = Hidden("HelpBtn", "帮助");
+
+        var safe = Ui.Node("SafeArea").Stretch().With<SafeAreaFitter>()
+            .Children(top, Ui.Node("LevelList").Anchor(0.5f, 0).Size(1040, 160).At(0, 320), hpBack, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn);
+        var root = Ui.Node("Main").Stretch().Children(click, safe, clickTexts, coinTexts);
+        return root.With<MainView>(v =>
+        {
+            v.GoldIcon = goldIcon;
+            v.Gold = gold.Get<Text>();
+            v.Dps = dps.Get<Text>();
+            v.ClickDamage = clickDamage.Get<Text>();
+            v.KillsRoot = kills;
+            v.TargetKills = kills.Node.Find("TargetKills")!.GetComponent<Text>()!;
+            v.CurrentKills = kills.Node.Find("CurrentKills")!.GetComponent<Text>()!;
+            v.TalentTag = talentTag;
+            v.GoldChangeBox = goldBox;
+            v.DpsChangeBox = dpsBox;
+            v.ClickChangeBox = clickBox;
+            v.HeroBtn = heroBtn.Get<Button>();
+            v.SettingBtn = settingBtn.Get<Button>();
+            v.TalentBtn = talentBtn.Node.GetComponent<Button>()!;
+            v.MissionBtn = row.Node.Find("MissionBtn")!.GetComponent<Button>()!;
+            v.ShopBtn = row.Node.Find("ShopBtn")!.GetComponent<Button>()!;
+            v.BuffBtn = row.Node.Find("BuffBtn")!.GetComponent<Button>()!;
+            v.RankBtn = row.Node.Find("RankBtn")!.GetComponent<Button>()!;
+            v.BtnFreeCoin = row.Node.Find("BtnFreeCoin")!.GetComponent<Button>()!;
+            v.HelpBtn = helpBtn.GetComponent<Button>()!;
+            v.AutoClickArea = autoClick.Rect;
+            v.ClickTxtEffectRoot = clickTexts;
+            v.CoinTxtEffectRoot = coinTexts;
+        }).Build();
+    }
+}
