@@ -83,7 +83,7 @@ public sealed class DesktopGame : IAsyncDisposable
         GameApi.BaseUrl = url.AbsoluteUri;
         // One line per scene in the log tells where a player's run went.
         host.SceneLoaded += static scene => PlatformLog.Info("scene " + scene.Name);
-        GameScenes.Register(host, LoadedStateScene.Build);
+        GameScenes.Register(host);
         GameScenes.Start(host);
         return new DesktopGame(host, server, url);
     }

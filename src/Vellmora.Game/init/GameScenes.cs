@@ -7,16 +7,16 @@ using Vellmora.Engine.UI;
 
 namespace Init;
 
-/// <summary>Registers the three scenes and the layouts of start-up and login; the game scene's builder is the caller's.</summary>
+/// <summary>Registers the three scenes and the layouts of start-up and login.</summary>
 public static class GameScenes
 {
-    public static void Register(GameHost host, Action<Vellmora.Engine.Scene> buildGame)
+    public static void Register(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         LoginLayouts.Register(LayoutRegistry.Default);
         BaseBehaviour.RegisterScene(host, BaseBehaviour.Scene.Init, InitScene.Build);
         BaseBehaviour.RegisterScene(host, BaseBehaviour.Scene.Login, LoginScene.Build);
-        BaseBehaviour.RegisterScene(host, BaseBehaviour.Scene.Game, buildGame);
+        BaseBehaviour.RegisterScene(host, BaseBehaviour.Scene.Game, Modules.Game.GameScene.Build);
     }
 
     /// <summary>Shows the start screen: the first scene of a run.</summary>

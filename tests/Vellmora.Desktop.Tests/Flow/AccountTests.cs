@@ -64,7 +64,7 @@ public sealed class AccountTests : IAsyncLifetime
             Assert.False(string.IsNullOrEmpty(token));
 
             // Rename through the game's account button.
-            var view = device.Host.FindComponent<LoadedStateView>()!;
+            var view = device.OpenAccount();
             device.Tap(view.AccountBtn!);
             var rename = device.Top<ModifyNicknameDialog>("the nickname dialog");
             rename.NicknameInput!.SetTextWithoutNotify("");
@@ -118,7 +118,7 @@ public sealed class AccountTests : IAsyncLifetime
         var newToken = await _server.LoginFromAnotherDeviceAsync(name, "another-pass");
         Assert.NotEqual(oldToken, newToken);
 
-        var view = device.Host.FindComponent<LoadedStateView>()!;
+        var view = device.OpenAccount();
         device.Tap(view.UploadBtn!);
         var (expired, text) = device.Confirmation("the expired-login message");
         Assert.Equal(StorageUtil.MSG_LOGIN_EXPIRED.Translate(), text);

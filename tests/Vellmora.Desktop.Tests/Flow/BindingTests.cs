@@ -117,7 +117,7 @@ public sealed class BindingTests : IAsyncLifetime
             Player.SignUpAndSignIn(other, name, "bind-pass-1");
             Game.GameController.Instance!.UpdateGoldByMonster(777);
             accountGold = Game.GameController.Instance.Gold;
-            other.Tap(other.Host.FindComponent<LoadedStateView>()!.UploadBtn!);
+            other.Tap(other.OpenAccount().UploadBtn!);
             var (uploaded, text) = other.Confirmation("the upload answer");
             Assert.Equal(StorageUtil.MSG_UPLOADED.Translate(), text);
             other.Tap(uploaded.YesBtn!);
@@ -133,9 +133,9 @@ public sealed class BindingTests : IAsyncLifetime
         var userData = Path.Combine(device.Folder, "Data", "UserData.bytes");
         var guestSave = File.ReadAllBytes(userData);
 
-        device.Tap(device.Host.FindComponent<LoadedStateView>()!.AccountBtn!);
+        device.Tap(device.OpenAccount().AccountBtn!);
         var (warning, warningText) = device.Confirmation("the warning before binding");
-        Assert.Equal(LoadedStateView.BIND_WARNING.Translate(), warningText);
+        Assert.Equal(Modules.Game.Views.AccountDialog.BIND_WARNING.Translate(), warningText);
         device.Tap(warning.YesBtn!);
         var bind = device.Top<NamePasswordLoginDialog>("the login dialog in the game");
         Assert.False(bind.TouristLoginBtn!.Node.ActiveSelf);
@@ -174,7 +174,7 @@ public sealed class BindingTests : IAsyncLifetime
         Game.GameController.Instance!.UpdateGoldByMonster(55);
         var gold = Game.GameController.Instance.Gold;
 
-        device.Tap(device.Host.FindComponent<LoadedStateView>()!.AccountBtn!);
+        device.Tap(device.OpenAccount().AccountBtn!);
         device.Tap(device.Confirmation("the warning").Dialog.YesBtn!);
         var bind = device.Top<NamePasswordLoginDialog>("the login dialog in the game");
         var register = Player.FillRegistration(device, bind, name, "new-pass-1", "new-pass-1");
@@ -190,7 +190,7 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.True(StorageUtil.Instance!.CanSave);
         Assert.Equal(gold, Game.GameController.Instance!.Gold);
 
-        device.Tap(device.Host.FindComponent<LoadedStateView>()!.UploadBtn!);
+        device.Tap(device.OpenAccount().UploadBtn!);
         var (uploaded, uploadText) = device.Confirmation("the upload answer");
         Assert.Equal(StorageUtil.MSG_UPLOADED.Translate(), uploadText);
         Assert.Equal(1, _server.Count(GameApi.URL_DATA_UPLOAD));

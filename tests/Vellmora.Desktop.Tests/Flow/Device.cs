@@ -132,6 +132,14 @@ internal sealed class Device : IDisposable
 
     public void Tap(Component component) => Tap(component.Node);
 
+    /// <summary>Opens the account dialog from the battle overlay's settings button.</summary>
+    public Modules.Game.Views.AccountDialog OpenAccount()
+    {
+        Until(() => Modules.Game.Controllers.GameController.Instance?.Main is not null, "the battle overlay");
+        Tap(Modules.Game.Controllers.GameController.Instance!.Main.SettingBtn);
+        return Top<Modules.Game.Views.AccountDialog>("the account dialog");
+    }
+
     /// <summary>Taps the field and types <paramref name="text"/> into it key by key.</summary>
     public void Type(InputField field, string text)
     {
@@ -181,6 +189,7 @@ internal sealed class Device : IDisposable
         UiHooks.Reset();
         LResources.Reset();
         AssetSystem.Reset();
+        Core.Art.GameArt.Reset();
         AssetSystem.CacheFolder = null;
         Global.RES_URL = "";
         GameHooks.UserData = new FreshUserDataSource();

@@ -75,7 +75,12 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "6-game-bind", (s, host) => s
             .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
             .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.TouristLogin())
-            .Then(() => In(BaseBehaviour.Scene.Game, host), () => host.FindComponent<LoadedStateView>()!.OnAccount()));
+            .Then(() => In(BaseBehaviour.Scene.Game, host), () =>
+            {
+                var battle = Modules.Game.Controllers.GameController.Instance!;
+                battle.ShowSettingDialog();
+                battle.SettingDialog!.OnAccount();
+            }));
         await using var update = await TestServer.StartAsync(o => o.Versions["Default"] = new VersionOptions
         {
             LatestVersion = "9.0.0",
