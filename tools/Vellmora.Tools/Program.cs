@@ -23,6 +23,9 @@ internal static class Program
                           write the first version of the workbooks and translation sheets (refuses to replace them)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
+          bench battle [frames]
+                          frame time (median, p95) and peak memory of the battle with eight heroes, forty coins and
+                          thirty damage numbers, in a 540x960 window with the generated art (needs a display: use xvfb-run)
           bench render [frames]
                           frame time (median, p95) of 300 sprites, 50 labels and 200 particles through the engine
                           and through a plain Raylib loop, in a 540x960 window (needs a display: use xvfb-run)
@@ -47,6 +50,10 @@ internal static class Program
                 return 0;
             case ["crash-child", var folder]:
                 return CrashChild.Run(folder, Console.Out);
+            case ["bench", "battle"]:
+                return BattleBenchmark.Run(Console.Out, 1200);
+            case ["bench", "battle", var battleFrames] when int.TryParse(battleFrames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b) && b >= 200:
+                return BattleBenchmark.Run(Console.Out, b);
             case ["bench", "render"]:
                 return RenderBenchmark.Run(Console.Out, 600);
             case ["bench", "render", var frames] when int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 50:

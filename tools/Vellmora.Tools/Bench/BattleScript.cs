@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Common.DataSource;
+using Modules.Game.Controllers;
+using Modules.Game.Views;
+using Vellmora.Engine;
+
+namespace Vellmora.Tools.Bench;
+
+/// <summary>
+/// The benchmark's player: hires eight heroes with models, taps the monster ten times a second through the input,
+/// follows the newest level (so the map changes and bosses come), and keeps forty coins on the ground and thirty hero
+/// damage numbers in the air.
+/// </summary>
+internal sealed class BattleScript : Component
+{
+    public const int Heroes = 8;
+    public const int Coins = 40;
+    public const int Numbers = 30;
+
+    private static readonly Vector2 Monster = new(540, 1000);
+    private float _tap;
+    private float _number;
+    private float _coin;
+    private float _level;
+    private bool _hired;
+
+    /// <summary>First frame at which the battle was full; frames before it are not measured.</summary>
+    public int FullFrom { get; private set; } = int.MaxValue;
+
+    private int HeroViews => Host.FindComponents<HeroView>().Count;
+
+    private int LyingCoins => Host.ActiveScene.Find("CoinRoot")?.Children.Count(c => c.ActiveSelf) ?? 0;
+
+    private int DamageNumbers => Host.FindComponents<DamageView>().Count;
+
+    public string Describe() => string.Format(CultureInfo.InvariantCulture, "{0} heroes, {1} coins, {2} damage numbers, level {3}",
+        HeroViews, LyingCoins, DamageNumbers, MemoryDataSource.Player?.CurrentLevel ?? 0);
+
+    protected override void Update()
+    {
+        if (GameController.Instance is not { Main: not null } battle || global::Game.GameController.Instance is not { } logic || MemoryDataSource.Player is null) return;
+        var dt = Host.Clock.DeltaTime;
+        if (!_hired)
+        {
+            _hired = true;
+            logic.UpdateGoldByMonster(1e9);
+            foreach (var config in (MemoryDataSource.HeroConfigs ?? []).Where(c => c.ModelConfig is not null).Take(Heroes))
+            {
+                var hero = MemoryDataSource.Heroes.FirstOrDefault(h => h.ConfigId == config.Id);
+                logic.HeroUpgrade(hero, config, 1);
+            }
+        }
+        if ((_tap += dt) >= 0.1f)
+        {
+            _tap = 0;
+            Host.Input.QueuePointerDown(Monster);
+            Host.Input.QueuePointerUp(Monster);
+        }
+        if ((_number += dt) >= 0.05f)
+        {
+            _number = 0;
+            battle.StartRoutine(battle.Main.TextEffectRoot.SetValue("-" + Core.Util.FormatUtil.Format(1234567), Host.Random.Value > 0.8f));
+        }
+        if ((_coin += dt) >= 0.25f)
+        {
+            _coin = 0;
+            if (LyingCoins < Coins) CoinManager.Instance?.DropCoins(40, treasureChest: true);
+        }
+        if ((_level += dt) >= 2f)
+        {
+            _level = 0;
+            battle.Main.LevelList.SetLevel(MemoryDataSource.Player.MaxLevel);
+        }
+        if (FullFrom == int.MaxValue && HeroViews >= Heroes && LyingCoins >= Coins && DamageNumbers >= Numbers) FullFrom = Host.Clock.FrameCount;
+    }
+}
