@@ -73,7 +73,7 @@ internal static class BattleBenchmark
             backend.Run(host, CancellationToken.None);
 
             // Only the frames of the full battle count: eight heroes, the coins and the numbers all on screen.
-            var times = backend.FrameTimes.Skip(Math.Max(warmup, script.FullFrom)).ToList();
+            var times = backend.FrameTimes.Skip((int)Math.Min(int.MaxValue, Math.Max(warmup, script.FullFrom))).ToList();
             if (times.Count < 10)
             {
                 output.WriteLine("the battle never filled up: " + script.Describe());

@@ -26,7 +26,7 @@ internal sealed class BattleScript : Component
     private bool _hired;
 
     /// <summary>First frame at which the battle was full; frames before it are not measured.</summary>
-    public int FullFrom { get; private set; } = int.MaxValue;
+    public long FullFrom { get; private set; } = long.MaxValue;
 
     private int HeroViews => Host.FindComponents<HeroView>().Count;
 
@@ -72,6 +72,6 @@ internal sealed class BattleScript : Component
             _level = 0;
             battle.Main.LevelList.SetLevel(MemoryDataSource.Player.MaxLevel);
         }
-        if (FullFrom == int.MaxValue && HeroViews >= Heroes && LyingCoins >= Coins && DamageNumbers >= Numbers) FullFrom = Host.Clock.FrameCount;
+        if (FullFrom == long.MaxValue && HeroViews >= Heroes && LyingCoins >= Coins && DamageNumbers >= Numbers) FullFrom = Host.Clock.FrameCount;
     }
 }

@@ -28,8 +28,13 @@ public sealed class ResManager : SingletonBehaviour<ResManager>
         if (_iconsOperationHandle is { IsValid: true }) yield break;
         var locations = AssetSystem.LoadResourceLocationsAsync(LResources.ICONS_LABEL);
         yield return locations;
-        // The label also carries its catalogue and atlas descriptions; only pictures are icons.
-        var sorted = (locations.Result ?? []).Where(static l => AssetSystem.KindOf(l.InternalId) == typeof(Picture)).OrderBy(static l => l.InternalId, StringComparer.Ordinal).ToList();
+        // The label also carries its art catalogue and atlas descriptions: fetched with the pictures (the art reads
+        // them from the cache), but only pictures are icons.
+        var all = locations.Result ?? [];
+        var data = AssetSystem.LoadAssetsAsync<TextAsset>([.. all.Where(static l => AssetSystem.KindOf(l.InternalId) != typeof(Picture))]);
+        yield return data;
+        AssetSystem.Release(data);
+        var sorted = all.Where(static l => AssetSystem.KindOf(l.InternalId) == typeof(Picture)).OrderBy(static l => l.InternalId, StringComparer.Ordinal).ToList();
         var handle = AssetSystem.LoadAssetsAsync<Picture>(sorted);
         _iconsOperationHandle = handle;
         yield return handle;

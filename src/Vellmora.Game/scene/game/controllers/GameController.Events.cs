@@ -55,7 +55,7 @@ public sealed partial class GameController
     {
         ResetLevel();
         Main.TalentTag.SetActive(FormulaUtil.CanReborn());
-        Core.StorageUtil.Instance?._uploadUserDataSilent();
+        StorageUtil.Instance?._uploadUserDataSilent();
         isClick = true;
     }
 
@@ -88,13 +88,15 @@ public sealed partial class GameController
         else
         {
             _currentMonsterConfig = config;
-            var view = PoolController.Instance!.SpawnMonster(config.ResId!);
-            view.Monster = monster;
-            view.Config = config;
-            view.HpBar = Main.HpBar;
-            view.Show();
-            _monsterViews[monster.Id] = view;
-            _currentMonster = view;
+            if (PoolController.Instance?.SpawnMonster(config.ResId!) is { } view)
+            {
+                view.Monster = monster;
+                view.Config = config;
+                view.HpBar = Main.HpBar;
+                view.Show();
+                _monsterViews[monster.Id] = view;
+                _currentMonster = view;
+            }
         }
         var player = Logic.Player;
         if (player.CurrentLevel == player.MaxLevel && monster.Type is MonsterType.Boss5 or MonsterType.Boss10 && PrefsUtil.BossEffectOn)

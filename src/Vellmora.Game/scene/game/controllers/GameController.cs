@@ -36,6 +36,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
 
     private Dictionary<MonsterType, List<MonsterConfig>> _currentMonsters = [];
     private MonsterConfig? _currentMonsterConfig;
+    private Node? _currentMapObj;
 
     /// <summary>The main overlay: headline numbers, bars, buttons, level strip and the number roots.</summary>
     public MainView Main { get; internal set; } = null!;
@@ -91,6 +92,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main = overlay.GetComponent<MainView>()!;
         Main.HeroBtn.OnClick.AddListener(ShowHeroDialog);
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
+        Main.LevelList.OnSelectLevel = SelectLevel;
         StartRoutine(CastSkills());
     }
 
@@ -165,8 +167,8 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     public void RefreshMapStage()
     {
         if (_currentMapObj is not { IsDestroyed: false } map) return;
-        map.LeftTopStage?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("LeftTop", StringComparison.Ordinal)));
-        map.RightTopStage?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("RightTop", StringComparison.Ordinal)));
+        map.Find("LeftTopStage")?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("LeftTop", StringComparison.Ordinal)));
+        map.Find("RightTopStage")?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("RightTop", StringComparison.Ordinal)));
     }
 
     /// <summary>About a fifth of the party, at least one hero, strikes the monster that has just appeared.</summary>
@@ -214,7 +216,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     }
 
     /// <summary>The tap burst at a canvas point.</summary>
-    public void PlayClickEffect(Vector2 clickPosition)
+    public static void PlayClickEffect(Vector2 clickPosition)
     {
         if (PoolController.Instance is not { } pools || LResources.Load<Node>(CLICK_EFFECT) is not { } asset) return;
         var effect = pools.SpawnEffect(asset);
@@ -237,7 +239,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             if (asset is null) Debuger.LogError("no map " + mapId);
             else
             {
-                _currentMapObj = Host.Instantiate(asset, MapRoot).GetComponent<Map>() ?? null;
+                _currentMapObj = Host.Instantiate(asset, MapRoot);
                 RefreshMapStage();
             }
         }

@@ -1,4 +1,5 @@
 using Base;
+using Modules.Game.Common;
 using Modules.Game.Controllers;
 using Vellmora.Engine;
 using Vellmora.Engine.UI;

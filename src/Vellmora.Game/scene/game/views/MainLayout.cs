@@ -34,7 +34,7 @@ public static class MainLayout
         var card = Skin.Card("Card", 900, 640)
             .Child(Skin.Label("Title", "账号", 52, Skin.Ink).Anchor(0.5f, 0).Size(660, 80).At(0, 96))
             .Children(account, accountBtn, row, close);
-        return Ui.Panel("AccountDialog", Base.BuiltInLayouts.Veil).Child(card).With<AccountDialog>(d =>
+        return Ui.Panel("AccountDialog", Base.View.BuiltInLayouts.Veil).Child(card).With<AccountDialog>(d =>
         {
             d.CanAnimation = true;
             d.AccountText = account.Get<Text>();
@@ -64,32 +64,36 @@ public static class MainLayout
             .Children(goldIcon, gold, goldBox, dpsLabel, dps, dpsBox, clickLabel, clickDamage, clickBox);
 
         // The monster's bars and the kill counter.
-        var hpBack = GameSkin.Piece("HpBar", "UI/Skin/BarBack").Anchor(0.5f, 0).Size(820, 56).At(0, 500);
-        var kills = Ui.Node("KillsRoot").Anchor(0.5f, 0).Size(300, 56).At(0, 566)
+        var hpBar = HPBar.Build().Anchor(0.5f, 0).At(0, 520);
+        var kills = GameSkin.Piece("KillsRoot", "UI/Skin/PanelDark").Anchor(0.5f, 0).Size(260, 64).At(0, 590)
             .Child(Ui.Text("CurrentKills", "0", 40, Color.White, TextAnchor.MiddleRight).Anchor(0.5f, 0.5f).Size(130, 56).At(-80, 0))
             .Child(Ui.Text("Slash", "/", 40, GameSkin.Cream).Anchor(0.5f, 0.5f).Size(40, 56))
             .Child(Ui.Text("TargetKills", "10", 40, Color.White, TextAnchor.MiddleLeft).Anchor(0.5f, 0.5f).Size(130, 56).At(80, 0));
-        var timeBar = Ui.Node("TimeBar").Anchor(0.5f, 0).Size(820, 80).At(0, 630);
+        var timeBar = TimeBar.Build().Anchor(0.5f, 0).At(0, 650);
         var talentTag = GameSkin.Piece("TalentTag", "UI/Skin/Badge").Size(40, 40).Active(false);
 
         // Number roots over the battlefield.
-        var textEffects = Ui.Node("TextEffectRoot").Anchor(0.5f, 0).Size(900, 420).At(0, 700);
+        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 560);
         var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
         var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
         var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 760);
 
         // Buttons: the hero list is the game's main action; the account opens from the corner.
         var heroBtn = GameSkin.Button("HeroBtn", "英雄", "UI/Skin/ButtonGreen", 420, 150, 56).Anchor(0.5f, 1).At(0, -90);
+        // The dock the buttons stand on, below the battlefield.
+        var dock = GameSkin.Piece("Dock", "UI/Skin/PanelDark").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 570).At(0, 40);
         var settingBtn = GameSkin.Button("SettingBtn", "设置", "UI/Skin/ButtonBlue", 180, 96, 36).Anchor(1, 0).At(-120, 350);
-        Node Hidden(string name, string text) => GameSkin.Button(name, text, "UI/Skin/ButtonOrange", 180, 96, 36).Active(false);
+        UiBuilder Hidden(string name, string text) => GameSkin.Button(name, text, "UI/Skin/ButtonOrange", 180, 96, 36).Active(false);
         var talentBtn = Hidden("TalentBtn", "天赋").Child(talentTag);
         var row = Ui.Node("Buttons").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 110).At(0, -260)
             .Row(spacing: 16, alignment: TextAnchor.MiddleCenter)
             .Children(talentBtn, Hidden("MissionBtn", "任务"), Hidden("ShopBtn", "商店"), Hidden("BuffBtn", "增益"), Hidden("RankBtn", "排行"), Hidden("BtnFreeCoin", "免费"));
         var helpBtn = Hidden("HelpBtn", "帮助");
 
+        var strip = LevelAdapterView.Build();
+        var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 320).Child(strip);
         var safe = Ui.Node("SafeArea").Stretch().With<SafeAreaFitter>()
-            .Children(top, Ui.Node("LevelList").Anchor(0.5f, 0).Size(1040, 160).At(0, 320), hpBack, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn);
+            .Children(dock, top, levelList, hpBar, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn);
         var root = Ui.Node("Main").Stretch().Children(click, safe, clickTexts, coinTexts);
         return root.With<MainView>(v =>
         {
@@ -112,8 +116,12 @@ public static class MainLayout
             v.BuffBtn = row.Node.Find("BuffBtn")!.GetComponent<Button>()!;
             v.RankBtn = row.Node.Find("RankBtn")!.GetComponent<Button>()!;
             v.BtnFreeCoin = row.Node.Find("BtnFreeCoin")!.GetComponent<Button>()!;
-            v.HelpBtn = helpBtn.GetComponent<Button>()!;
+            v.HelpBtn = helpBtn.Get<Button>();
             v.AutoClickArea = autoClick.Rect;
+            v.HpBar = hpBar.Get<HPBar>();
+            v.TimeBar = timeBar.Get<TimeBar>();
+            v.TextEffectRoot = textEffects.Get<DamageController>();
+            v.LevelList = strip.GetComponent<LevelAdapterView>()!;
             v.ClickTxtEffectRoot = clickTexts;
             v.CoinTxtEffectRoot = coinTexts;
         }).Build();
