@@ -1,0 +1,207 @@
+using System.Numerics;
+using Base;
+using Core.Util;
+using Game.Common.DataSource;
+using Game.Common.Entity;
+using Login.Controllers;
+using Modules.Game.Controllers;
+using Modules.Game.Views;
+using Vellmora.Engine;
+using Vellmora.Engine.UI;
+
+namespace Vellmora.Desktop.Tests.Flow;
+
+/// <summary>
+/// The battle as a new guest plays it, through the pointer at canvas points, against the embedded server handing out
+/// the generated art.
+/// </summary>
+public sealed class BattleTests : IAsyncLifetime
+{
+    /// <summary>A point of the battlefield clear of the overlay's buttons and bars: the monster's body.</summary>
+    private static readonly Vector2 Battlefield = new(540, 860);
+
+    private readonly List<string> _folders = [];
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        foreach (var folder in _folders) Device.Remove(folder);
+    }
+
+    private static global::Game.GameController Logic => global::Game.GameController.Instance!;
+
+    private static GameController Battle => GameController.Instance!;
+
+    private Device StartAsGuest()
+    {
+        var device = Device.Start(_server.BaseUrl);
+        _folders.Add(device.Folder);
+        var login = Player.OpenLoginDialog(device);
+        device.Tap(login.TouristLoginBtn!);
+        device.UntilScene(BaseBehaviour.Scene.Game);
+        device.Until(() => Battle is { Main: not null } && MonsterView() is not null, "the first monster on the battlefield");
+        return device;
+    }
+
+    private static MonsterView? MonsterView() =>
+        GameHost.Current!.FindComponents<MonsterView>().FirstOrDefault(v => v.Monster is { IsDead: false });
+
+    private static List<CoinAnimation> Coins() => [.. GameHost.Current!.FindComponents<CoinAnimation>().Where(c => !c.isPick)];
+
+    private static void Press(Device device, Vector2 at)
+    {
+        device.Host.Input.QueuePointerMove(at);
+        device.Host.Input.QueuePointerDown(at);
+        device.Host.Step(Device.Frame);
+        device.Host.Input.QueuePointerUp(at);
+        device.Host.Step(Device.Frame);
+    }
+
+    /// <summary>Taps the battlefield until the monster now shown dies; returns the taps it took.</summary>
+    private static int TapToDeath(Device device)
+    {
+        var monster = MonsterView()!.Monster!;
+        var taps = 0;
+        while (!monster.IsDead)
+        {
+            Press(device, Battlefield);
+            if (++taps > 5000) throw new InvalidOperationException("the monster did not die");
+        }
+        return taps;
+    }
+
+    [Fact]
+    public void A_guest_taps_the_first_monster_to_death_and_its_coins_fly_to_the_gold_counter_which_shows_the_gold_credited()
+    {
+        using var device = StartAsGuest();
+        var hp = MonsterView()!.Monster!.Hp;
+        var bar = Battle.Main.HpBar;
+
+        Press(device, Battlefield);
+        Assert.Equal(hp - Logic.ClickDamage, bar.Current, 6);
+        Assert.True(bar.HpImg.FillAmount < 1);
+        var gold = Logic.Gold;
+        var reward = MonsterView()!.Monster!.Gold;
+        TapToDeath(device);
+        device.Until(() => Coins().Count > 0, "the coins to drop");
+        // Nothing is credited while the coins fly and lie on the ground.
+        Assert.Equal(gold, Logic.Gold);
+        Assert.Equal(reward, Coins().Sum(c => c.value), 6);
+
+        // Held down over the coins once they have landed, the pointer picks them up.
+        device.Until(() => Coins().All(c => c.canPick), "the coins to land", 5);
+        var screen = device.Host.ActiveScene.Find("ModelCamera")!.GetComponent<Camera>()!;
+        foreach (var coin in Coins())
+        {
+            var at = screen.WorldToCanvasPoint(coin.Node.WorldPosition);
+            device.Host.Input.QueuePointerMove(at);
+            device.Host.Input.QueuePointerDown(at);
+            device.Host.Step(Device.Frame);
+            device.Host.Input.QueuePointerUp(at);
+            device.Host.Step(Device.Frame);
+        }
+        Assert.Empty(Coins());
+        Assert.Equal(gold + reward, Logic.Gold, 6);
+        device.Seconds(0.2);
+        Assert.Equal(FormatUtil.Format(Logic.Gold), Battle.Main.Gold.Value);
+        Assert.Empty(device.Errors);
+    }
+
+    [Fact]
+    public void Coins_left_alone_collect_themselves_three_to_four_seconds_after_they_drop()
+    {
+        using var device = StartAsGuest();
+        var gold = Logic.Gold;
+        TapToDeath(device);
+        device.Until(() => Coins().Count > 0, "the coins to drop");
+        var dropped = device.Host.Clock.Time;
+        device.Until(() => Logic.Gold > gold, "the first coin to collect itself", 10);
+        var first = device.Host.Clock.Time - dropped;
+        device.Until(() => Coins().Count == 0, "every coin to collect itself", 10);
+        var last = device.Host.Clock.Time - dropped;
+        Assert.InRange(first, 2.9, 4.1);
+        Assert.InRange(last, first, 4.1);
+    }
+
+    [Fact]
+    public void Hiring_the_second_hero_in_the_hero_dialog_spends_the_gold_the_row_shows_and_the_hero_takes_its_slot()
+    {
+        using var device = StartAsGuest();
+        // Enough kills for the second hero's price.
+        var second = MemoryDataSource.HeroConfigs!.Where(c => c.Type == HeroType.Dps).OrderBy(c => c.Id).First();
+        while (Logic.Gold < FormulaCost(second))
+        {
+            TapToDeath(device);
+            device.Until(() => Coins().Count == 0 && MonsterView() is not null, "the coins to be collected", 10);
+        }
+        device.Tap(Battle.Main.HeroBtn);
+        var dialog = device.Top<HeroDialog>("the hero dialog");
+        device.Until(() => Row(second) is not null, "the row of " + second.Name);
+        var row = Row(second)!;
+        Assert.Equal(FormatUtil.Format(FormulaCost(second)), row.CostText1.Value);
+        var gold = Logic.Gold;
+        device.Tap(row.UpBtn);
+        var hero = MemoryDataSource.Heroes.Single(h => h.ConfigId == second.Id);
+        Assert.Equal(1, hero.Level);
+        Assert.Equal(gold - FormulaCost(second), Logic.Gold, 6);
+        Assert.Empty(device.Errors);
+        _ = dialog;
+    }
+
+    private static double FormulaCost(HeroConfig config) => global::Game.Util.FormulaUtil.CalHeroCost(config, 0, 1);
+
+    private static HeroItemView? Row(HeroConfig config) =>
+        GameHost.Current!.FindComponents<HeroItemView>().FirstOrDefault(v => v.Config?.Id == config.Id && v.Node.ActiveInHierarchy);
+
+    [Fact]
+    public void Ten_kills_unlock_level_two_and_the_level_strip_shows_it()
+    {
+        using var device = StartAsGuest();
+        var strip = Battle.Main.LevelList;
+        for (var kill = 0; kill < 10; kill++)
+        {
+            Assert.Equal(1, Logic.Player.MaxLevel);
+            TapToDeath(device);
+            device.Until(() => MonsterView() is not null || Logic.Player.MaxLevel == 2, "the next monster");
+        }
+        device.Until(() => Logic.Player.MaxLevel == 2, "level 2");
+        device.Seconds(0.2);
+        Assert.Contains(device.Host.FindComponents<Text>(), t => t.Node.ActiveInHierarchy && t.Value == "2" && Within(t.Node, strip.Node));
+        Assert.Empty(device.Errors);
+    }
+
+    private static bool Within(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+        {
+            if (n == ancestor) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_boss_level_shows_its_time_bar_and_the_boss_heals_when_its_time_runs_out()
+    {
+        using var device = StartAsGuest();
+        // A player who has reached the first boss level.
+        Logic.Player.MaxLevel = 5;
+        Battle.Main.LevelList.AddRange(5, 1);
+        device.Seconds(0.1);
+        Battle.Main.LevelList.SetLevel(5);
+        device.Until(() => MonsterView() is { Monster.Type: MonsterType.Boss5 }, "the boss");
+        var time = Battle.Main.TimeBar;
+        device.Seconds(0.1);
+        Assert.True(time.Root.ActiveInHierarchy);
+        Assert.Matches(@"^\d+\.\d$", time.TimeTxt.Value);
+
+        Press(device, Battlefield);
+        var hp = MonsterView()!.Monster!.Hp;
+        Assert.True(Battle.Main.HpBar.Current < hp);
+        device.Until(() => Battle.Main.HpBar.Current == hp, "the boss to heal after its time", 40);
+        Assert.Equal(1f, Battle.Main.HpBar.HpImg.FillAmount);
+        Assert.Empty(device.Errors);
+    }
+}
