@@ -168,6 +168,8 @@ public sealed class HeroViewTests
         world.Frames(2);
         var cutIn = Assert.Single(Base.BaseBehaviour.UIRoot!.Children);
         Assert.Equal("SkillShowRight(Clone)", cutIn.Name);
+        Assert.Equal(world.Host.CanvasSize / 2, cutIn.WorldPosition);
+        Assert.Equal(5, cutIn.Find("Content")!.Layer);
         Assert.NotNull(cutIn.Find("Content/RawImage")!.GetComponent<RenderTextureImage>());
         Assert.NotEqual(skill.AnimationName, Animator(view).CurrentState);
 
