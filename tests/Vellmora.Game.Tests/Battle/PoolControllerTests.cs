@@ -52,6 +52,17 @@ public sealed class PoolControllerTests
         holder.SetActive(false);
         Assert.Equal(0, world.Pools.EffectPool.GetItem(asset)!.Spawned);
         Assert.NotSame(holder, again.Node.Parent);
+
+        // One destroyed with the node it sticks to leaves the pool; the next spawn makes a whole new copy.
+        var stuck = world.Pools.SpawnEffect(asset);
+        var anchor = world.Host.CreateNode("Anchor");
+        stuck.Node.SetParent(anchor);
+        Vellmora.Engine.Component.Destroy(anchor);
+        world.Frames(1);
+        Assert.True(stuck.Node.IsDestroyed);
+        var fresh = world.Pools.SpawnEffect(asset);
+        Assert.NotSame(stuck, fresh);
+        Assert.NotEmpty(fresh.Node.GetComponentsInChildren<ParticleEmitter>());
     }
 
     [Fact]
