@@ -32,7 +32,16 @@ public sealed class Effect : BaseBehaviour
 
     protected override void OnEnable() => Invoke(Return, Duration);
 
-    protected override void OnDisable() => Return();
+    protected override void OnDisable()
+    {
+        // Going with a destroyed parent (a hero's anchor when its model is swapped): the copy leaves the pool instead
+        // of coming back half torn down.
+        for (var n = Node; n is not null; n = n.Parent)
+        {
+            if (n.IsDestroyPending) return;
+        }
+        Return();
+    }
 
     /// <summary>
     /// Off: the effect draws in the effect layer. On: it joins the lit content of a running final effect, so a

@@ -122,6 +122,13 @@ public sealed class HeroView : Creature
     /// <summary>Plays the hire or level-up effect waiting for the hero dialog to close.</summary>
     public void ShowEffect()
     {
+        if (!Node.IsLive)
+        {
+            // A hidden slot shows nothing; the news is old by the time it shows again.
+            Created = false;
+            LevelUpgraded = false;
+            return;
+        }
         if (Created)
         {
             Host.GetSystem<AudioManager>()?.PlaySound("UI", "hero_scene_created");
