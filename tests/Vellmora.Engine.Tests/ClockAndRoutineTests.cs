@@ -197,6 +197,16 @@ public class ClockAndRoutineTests
     }
 
     [Fact]
+    public void A_delayed_call_may_deactivate_the_node_that_runs_it()
+    {
+        var (host, counter) = NewHost();
+        counter.Invoke(() => counter.Node.SetActive(false), 0.1f);
+        host.RunSeconds(0.2, 0.01f);
+        Assert.False(counter.Node.ActiveSelf);
+        Assert.Equal(0, host.RoutineCount);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_random_sequence()
     {
         var a = new RandomSource(42);

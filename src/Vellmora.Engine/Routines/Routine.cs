@@ -63,7 +63,8 @@ public sealed class Routine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                // A last step that stopped its own routine (deactivating its node) has emptied the stack already.
+                if (_stack.Count > 0) _stack.Pop();
                 continue; // the parent resumes at once
             }
             var current = top.Current;

@@ -1,85 +1,111 @@
 using System.Numerics;
 using Base;
+using Core.Art;
 using Core.ResourceMgr;
-using Game;
+using Core.Util;
+using Game.Util;
 using Modules.Game.Controllers;
+using Modules.Game.Util;
+using Modules.Game.Views;
 using Vellmora.Engine;
-using Vellmora.Engine.Audio;
 using Vellmora.Engine.UI;
-using Vellmora.Game.Tests.Rules.Support;
-using Vellmora.Game.Tests.UiBase;
+using Vellmora.Game.Tests.Core;
 
 namespace Vellmora.Game.Tests.Battle;
 
 /// <summary>
-/// The Game scene's reward side on a stepped host: the logic controller with a fresh player, the coin root where
-/// the monster stands, an overlay with the gold icon and the coin-text root, the pools, the coin manager, the
-/// animation controller and a silent audio output that remembers what was played.
+/// The Game scene's battlefield without the logic: the scene roots the scene controller looks for (a monster root in
+/// the middle, a hero slot "Left1" facing "Right"), the interface canvas, cameras, the resource manager, the camera
+/// and pool controllers and the scene controller itself, on a stepped host whose wall clock follows its real time.
+/// The real art is registered as layouts.
 /// </summary>
 internal sealed class BattleWorld : IDisposable
 {
-    public static readonly Vector2 MonsterAt = new(540, 930);
+    public const float Frame = 1f / 60f;
 
-    private static readonly string[] UiSounds =
-        ["get_reward_01", "get_reward_gold", "get_reward_diamond", "get_reward_talentpoint", "monster_boss_show", "monster_boss_killed", "reborn_01"];
+    public static readonly Vector2 MonsterAt = new(700, 1150);
+    public static readonly Vector2 HeroAt = new(300, 1150);
 
-    private BattleWorld(UiWorld ui, Content content)
+    private readonly IPreferenceStore _prefs = PrefsUtil.Store;
+
+    public BattleWorld(int seed = 7)
     {
-        Ui = ui;
-        content.Install(7);
-        GameHooks.UserData = new FreshUserDataSource();
-        BattleLayouts.Register();
-        Audio = new SilentAudioOutput();
-        var audio = AudioManager.Attach(Host, Audio);
-        audio.RegisterSoundGroup(new SoundGroup("GoldFly", [new SoundVariation("fly", "fly.wav")]));
-        audio.RegisterSoundGroup(new SoundGroup("UI", [.. UiSounds.Select(v => new SoundVariation(v, v + ".wav"))]));
+        Loom.Reset();
+        MessageBroker.Reset();
+        BaseBehaviour.ResetShared();
+        LResources.Reset();
+        AssetSystem.Reset();
+        PrefsUtil.Store = new MemoryPreferenceStore();
+        Art = BattleArt.Register();
 
-        Logic = Host.CreateNode("Game").AddComponent<global::Game.GameController>();
-        CoinRoot = Host.CreateNode(CoinManager.COIN_ROOT);
-        CoinRoot.LocalPosition = MonsterAt;
-        var icon = Vellmora.Engine.UI.Ui.Node("GoldIcon").Anchor(0, 0).Size(64, 64).At(120, 80).Build();
-        icon.SetParent(Ui.Canvas);
-        GoldIcon = icon;
-        CoinTextRoot = Vellmora.Engine.UI.Ui.Node("CoinTxtEffectRoot").Stretch().Build();
-        CoinTextRoot.SetParent(Ui.Canvas);
+        Host = EngineFixture.NewHost(seed);
+        Host.Clock.WallClock = new SimulatedWallClock(new DateTime(2024, 3, 5, 2, 0, 0, DateTimeKind.Utc), Host.Clock);
+        var scene = Host.ActiveScene;
+        scene.CreateNode("MapRoot");
+        scene.CreateNode("MapEffectRoot");
+        scene.CreateNode("MonsterRoot").LocalPosition = MonsterAt;
+        scene.CreateNode("EffectRoot");
+        var heroes = scene.CreateNode("HeroesRoot");
+        Slot = new Node("Left1") { LocalPosition = HeroAt };
+        Slot.SetParent(heroes);
+        new Node("Pos").SetParent(Slot);
+        new Node("Right").SetParent(Slot);
 
-        var controllers = Host.CreateNode("Controllers");
-        controllers.AddComponent<ResManager>();
-        Pools = controllers.AddComponent<PoolController>();
-        Coins = controllers.AddComponent<CoinManager>();
-        Coins.GoldIcon = GoldIcon;
-        Coins.CoinTxtEffectRoot = CoinTextRoot;
-        Animations = controllers.AddComponent<AnimationController>();
-        Ui.Frames();
+        foreach (var (name, depth, layer) in new[] { ("ModelCamera", 0, 0), ("EffectCamera", 1, 8), ("FinalEffectCamera", 2, 9), ("UICamera", 3, 5) })
+        {
+            var node = scene.CreateNode(name);
+            node.LocalPosition = Host.CanvasSize / 2;
+            node.AddComponent(new Camera { Depth = depth, CullingMask = LayerMask.Of(layer) });
+        }
+        var canvas = Ui.Canvas(BaseBehaviour.UI_CANVAS).Child(Ui.Node("Root").Stretch()).Build();
+        canvas.SetLayerRecursively(5);
+        scene.Add(canvas);
+
+        var services = scene.CreateNode("Services");
+        services.AddComponent<ResManager>();
+        services.AddComponent<CameraController>();
+        scene.CreateNode("PoolController").AddComponent<PoolController>();
+        Scene = scene.CreateNode("Game").AddComponent<GameController>();
+        Host.Step(0);
     }
 
-    public UiWorld Ui { get; }
-    public GameHost Host => Ui.Host;
-    public global::Game.GameController Logic { get; }
-    public Node CoinRoot { get; }
-    public Node GoldIcon { get; }
-    public Node CoinTextRoot { get; }
-    public PoolController Pools { get; }
-    public CoinManager Coins { get; }
-    public AnimationController Animations { get; }
-    public SilentAudioOutput Audio { get; }
+    public GameHost Host { get; }
 
-    /// <summary>The coins out of the pool now.</summary>
-    public int CoinsOut => Pools.CoinPool is { } pool ? pool.SpawnedCount : 0;
+    public ArtCatalogue Art { get; }
 
-    public static BattleWorld Start(Content? content = null) => new(UiWorld.Start(BaseBehaviour.Scene.Game), content ?? Content.Basic());
+    /// <summary>The hero slot "Left1".</summary>
+    public Node Slot { get; }
 
-    public void Frames(int count = 1) => Ui.Frames(count);
+    public GameController Scene { get; }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> more of game time have passed.</summary>
-    public void Seconds(double seconds) => Ui.Seconds(seconds);
+    public CameraController Camera => Host.FindComponent<CameraController>()!;
 
-    /// <summary>The live texts under <paramref name="parent"/> that came from the number-text pool.</summary>
-    public static List<Node> Texts(Node parent) => [.. parent.Children.Where(c => c.ActiveSelf && c.GetComponent<Label>() is not null)];
+    public PoolController Pools => Host.FindComponent<PoolController>()!;
+
+    public void Frames(int count = 1) => Host.RunFrames(count, Frame);
+
+    public void Seconds(double seconds) => Host.RunSeconds(seconds, Frame);
+
+    /// <summary>Brings a monster of the map on as the scene controller does, its view the heroes' target.</summary>
+    public MonsterView ShowMonster(double hp = 100, int configIndex = 0)
+    {
+        var config = BattleArt.Monsters()[configIndex];
+        var view = Pools.SpawnMonster(config.ResId!)!;
+        var monster = new global::Game.Common.Entity.Monster { Hp = hp, LeftHp = hp, Type = config.Type };
+        view.Monster = monster;
+        view.Config = config;
+        view.Show();
+        Scene._monsterViews[monster.Id] = view;
+        Scene._currentMonster = view;
+        return view;
+    }
 
     public void Dispose()
     {
-        Ui.Dispose();
-        GameHooks.UserData = new FreshUserDataSource();
+        foreach (var root in Host.ActiveScene.Roots.Concat(Host.PersistentScene.Roots).ToArray()) Host.DestroyImmediate(root);
+        PrefsUtil.Store = _prefs;
+        AssetSystem.Reset();
+        LResources.Reset();
+        GameArt.Reset();
     }
 }

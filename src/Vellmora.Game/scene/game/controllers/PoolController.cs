@@ -15,6 +15,7 @@ namespace Modules.Game.Controllers;
 public sealed class PoolController : SingletonBehaviour<PoolController>
 {
     public const string EFFECT_POOL = "EffectPool";
+    public const string MONSTER_POOL = "MonsterPool";
     public const string COIN_POOL = "CoinPool";
 
     public const string COIN_TEXT = "Game/Effects/CoinText";
@@ -37,10 +38,14 @@ public sealed class PoolController : SingletonBehaviour<PoolController>
     private Node? _valueTextTemplate;
     private Node? _comboTextTemplate;
     private Pool _effectPool = null!;
+    private Pool? _monsterPool;
     private Pool? _coinPool;
 
     /// <summary>The effect and number-text pool.</summary>
     public Pool EffectPool => _effectPool;
+
+    /// <summary>The monster pool; null until the first monster.</summary>
+    public Pool? MonsterPool => _monsterPool;
 
     /// <summary>The coin pool; null until the first coin.</summary>
     public Pool? CoinPool => _coinPool;
@@ -66,6 +71,24 @@ public sealed class PoolController : SingletonBehaviour<PoolController>
     }
 
     public void ReturnEffect(Node node) => Return(_effectPool, node);
+
+    /// <summary>
+    /// A copy of the monster model "Monster/" + <paramref name="resId"/> under the scene's monster root, offset from it by the
+    /// model's own position, with its <see cref="MonsterView"/>; null when the model is missing (logged).
+    /// </summary>
+    public MonsterView? SpawnMonster(string resId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(resId);
+        if (LResources.Load<Node>("Monster/" + resId) is not { } asset) return null;
+        _monsterPool ??= Pools.Create(Host, MONSTER_POOL);
+        if (!_monsterPool.Contains(asset)) _monsterPool.Register(asset, 1, _monsterPool.DefaultLimit);
+        var root = GameController.Instance?.MonsterRoot;
+        var position = asset.LocalPosition + (root?.WorldPosition ?? Vector2.Zero);
+        var node = _monsterPool.Spawn(asset, position, asset.LocalRotation, asset.LocalScale, root);
+        return node.GetComponent<MonsterView>() ?? node.AddComponent<MonsterView>();
+    }
+
+    public void ReturnMonster(Node node) => Return(_monsterPool, node);
 
     /// <summary>A coin copy of <paramref name="asset"/> at the asset's own position and rotation under <paramref name="parent"/>.</summary>
     public Node SpawnCoin(Node asset, Node? parent)

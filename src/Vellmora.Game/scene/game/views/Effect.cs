@@ -36,12 +36,13 @@ public sealed class Effect : BaseBehaviour
 
     /// <summary>
     /// Off: the effect draws in the effect layer. On: it joins the lit content of a running final effect, so a
-    /// skill's bursts stay bright above the darkening.
+    /// skill's bursts stay bright above the darkening (with no final effect running it is an effect as for off).
     /// </summary>
     public void SetSpecialShow(bool specialShow)
     {
-        if (!specialShow) Node.SetLayer((int)Layer.Effect);
-        else CameraController.Instance?.SetFinalEffectContent(Node);
+        // A pooled copy may come back from a show with another layer: outside a running show it is an effect again.
+        if (specialShow && CameraController.Instance is { } camera && camera.IsFinalEffectBegin()) camera.SetFinalEffectContent(Node);
+        else Node.SetLayer((int)Layer.Effect);
     }
 
     private void Return()

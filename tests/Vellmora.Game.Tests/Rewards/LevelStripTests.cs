@@ -8,7 +8,7 @@ using Vellmora.Engine.UI;
 using Vellmora.Game.Tests.Rules.Support;
 using Vellmora.Game.Tests.UiBase;
 
-namespace Vellmora.Game.Tests.Battle;
+namespace Vellmora.Game.Tests.Rewards;
 
 public class LevelStripTests
 {

@@ -3,14 +3,14 @@ using Core.Art;
 using Vellmora.Engine;
 using Vellmora.Engine.UI;
 
-namespace Vellmora.Game.Tests.Battle;
+namespace Vellmora.Game.Tests.Rewards;
 
 /// <summary>
 /// Small stand-ins for the generated art the reward animations use, with the same resource names and inner
 /// node names: the coin with its start point, the number texts, the four reward popups, the boss banners and
 /// the reborn overlay.
 /// </summary>
-internal static class BattleLayouts
+internal static class RewardLayouts
 {
     public static readonly Sprite Picture = new("Picture", "picture.png", new RectF(0, 0, 64, 64), new Vector2(0.5f), Insets.None);
     public static readonly Sprite Icon = new("Icons/Goods/Gift", "icons.png", new RectF(0, 0, 64, 64), new Vector2(0.5f), Insets.None);

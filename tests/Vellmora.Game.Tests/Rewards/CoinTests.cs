@@ -3,7 +3,7 @@ using Modules.Game.Controllers;
 using Modules.Game.Views;
 using Vellmora.Engine;
 
-namespace Vellmora.Game.Tests.Battle;
+namespace Vellmora.Game.Tests.Rewards;
 
 public class CoinTests
 {
@@ -24,7 +24,7 @@ public class CoinTests
     [InlineData(1.5, true, 10, 0.15)]
     public void Small_rewards_drop_coins_that_add_up_to_the_gold(double reward, bool chest, int count, double each)
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Coins.DropCoins(reward, chest);
         Assert.Equal(count, world.CoinsOut);
         Assert.All(world.Coins.Coins, c => Assert.Equal(each, c.value, 9));
@@ -33,7 +33,7 @@ public class CoinTests
     [Fact]
     public void Coins_land_around_the_monster_and_collect_themselves_three_to_four_seconds_later_crediting_gold_only_then()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Coins.DropCoins(30, false);
         var coins = world.Coins.Coins.ToList();
         Assert.InRange(coins.Count, 1, 4);
@@ -63,7 +63,7 @@ public class CoinTests
     [Fact]
     public void A_coin_lies_tagged_on_the_ground_in_front_of_the_monster_once_it_has_bounced()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         var coin = world.Coins.ShowCoin(1)!;
         Assert.Equal(new Vector2(0, -60), coin.Node.LocalPosition); // it starts in the monster's middle
         Assert.Equal(Node.Untagged, coin.Node.Tag);
@@ -79,7 +79,7 @@ public class CoinTests
     [Fact]
     public void A_reset_puts_lying_coins_away_without_their_gold()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Coins.DropCoins(30, true);
         world.Seconds(2);
         world.Coins.Clear();
@@ -92,7 +92,7 @@ public class CoinTests
     [Fact]
     public void A_tap_before_landing_does_nothing_and_a_coin_is_credited_once_however_often_it_is_picked()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         var coin = world.Coins.ShowCoin(1.5)!;
         world.Seconds(0.5);
         coin.StartRoutine(coin.Pick());
@@ -111,12 +111,12 @@ public class CoinTests
     [Fact]
     public void A_picked_coin_shows_its_value_flies_to_the_gold_icon_and_makes_it_pulse_as_it_arrives()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         var coin = world.Coins.ShowCoin(1500)!;
         world.Seconds(1.4);
         coin.StartRoutine(coin.Pick());
 
-        var text = Assert.Single(BattleWorld.Texts(world.CoinTextRoot));
+        var text = Assert.Single(RewardWorld.Texts(world.CoinTextRoot));
         Assert.Equal("+1.50K", text.GetComponent<Label>()!.Text);
         Assert.True(text.WorldPosition.Y < coin.Node.WorldPosition.Y, "the value starts above the coin");
         var textStart = text.LocalPosition.Y;
@@ -129,7 +129,7 @@ public class CoinTests
 
         world.Seconds(0.3);
         Assert.Equal(0, world.CoinsOut);
-        Assert.Empty(BattleWorld.Texts(world.CoinTextRoot)); // the value text went back after 1.2 s
+        Assert.Empty(RewardWorld.Texts(world.CoinTextRoot)); // the value text went back after 1.2 s
         Assert.Equal(Vector2.One, world.GoldIcon.LocalScale);
     }
 

@@ -6,14 +6,14 @@ using Modules.Game.Views;
 using Vellmora.Engine;
 using Vellmora.Engine.UI;
 
-namespace Vellmora.Game.Tests.Battle;
+namespace Vellmora.Game.Tests.Rewards;
 
 public class RewardAnimationTests
 {
     [Fact]
     public void A_gold_popup_counts_up_flies_its_icons_to_its_counter_and_goes_after_three_point_six_seconds_and_a_tenth_per_icon()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Animations.ShowReward("ignored", 1500, "", RewardType.Gold, 2000);
         var popup = world.Animations.RewardPopup!;
         Assert.Equal("RewardGold(Clone)", popup.Name);
@@ -47,7 +47,7 @@ public class RewardAnimationTests
     [InlineData(RewardType.TalentPoint, 4.5, 4.7)]
     public void The_other_popups_end_on_their_own_schedule(RewardType type, double shown, double gone)
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Animations.ShowReward("ignored", 3, "Goods/Gift", type, 0);
         var popup = world.Animations.RewardPopup!;
         Assert.Equal(type == RewardType.Prop ? "X3" : "+3", Label(popup, "Reward/Desc/Count"));
@@ -60,7 +60,7 @@ public class RewardAnimationTests
     [Fact]
     public void A_second_reward_replaces_the_first_at_once_and_a_tap_anywhere_ends_a_popup()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Animations.ShowReward("a", 10, "", RewardType.Gold, 10);
         var first = world.Animations.RewardPopup!;
         world.Seconds(1.5);
@@ -81,7 +81,7 @@ public class RewardAnimationTests
     [Fact]
     public void Shop_goods_show_one_popup_per_currency_the_last_staying_and_other_bundles_are_refused()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         var bundle = new ShopGoods
         {
             Name = "bundle",
@@ -105,7 +105,7 @@ public class RewardAnimationTests
     [Fact]
     public void The_boss_banner_shows_for_two_seconds_and_the_kill_banner_one_second_after_the_kill_for_two_more()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Animations.ShowBossAnim();
         var show = world.Animations.BossBanner!;
         Assert.Equal("ShowBoss(Clone)", show.Name);
@@ -139,7 +139,7 @@ public class RewardAnimationTests
     [Fact]
     public void The_reborn_overlay_runs_on_real_time_while_the_game_stands_still()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         world.Host.Clock.TimeScale = 0;
         var gameTime = world.Host.Clock.Time;
         var ended = false;
@@ -163,10 +163,10 @@ public class RewardAnimationTests
     [Fact]
     public void Tap_numbers_and_value_popups_rise_and_go_back_to_their_pool_and_a_headline_pulses()
     {
-        using var world = BattleWorld.Start();
+        using var world = RewardWorld.Start();
         var root = world.CoinTextRoot;
         world.Animations.ShowClickerDamageText("-12", new Vector2(300, 700), root);
-        var tap = Assert.Single(BattleWorld.Texts(root));
+        var tap = Assert.Single(RewardWorld.Texts(root));
         Assert.Equal("-12", tap.GetComponent<Label>()!.Text);
         Assert.Equal(new Vector2(300, 650), tap.WorldPosition);
         Assert.Equal(new Vector2(1.5f), tap.LocalScale);
@@ -174,7 +174,7 @@ public class RewardAnimationTests
         var box = Vellmora.Engine.UI.Ui.Node("GoldChangeBox").Size(10, 10).Build();
         box.SetParent(world.Ui.Canvas);
         world.Animations.ChangeValueAnimation(box, 2500);
-        var change = Assert.Single(BattleWorld.Texts(box));
+        var change = Assert.Single(RewardWorld.Texts(box));
         Assert.Equal("+2.50K", change.GetComponent<Label>()!.Text);
         Assert.Equal(new Vector2(0, 15), change.LocalPosition);
 
@@ -187,10 +187,10 @@ public class RewardAnimationTests
         Assert.Equal(-2, change.LocalPosition.Y, 3);
         Assert.Equal(Vector2.One, headline.LocalScale);
         world.Seconds(0.15);
-        Assert.Empty(BattleWorld.Texts(box));
-        Assert.Single(BattleWorld.Texts(root));
+        Assert.Empty(RewardWorld.Texts(box));
+        Assert.Single(RewardWorld.Texts(root));
         world.Seconds(0.55);
-        Assert.Empty(BattleWorld.Texts(root));
+        Assert.Empty(RewardWorld.Texts(root));
     }
 
     private static string Label(Node root, string path) => root.Find(path)!.GetComponent<Label>()!.Text;

@@ -1,0 +1,20 @@
+using Base;
+using Modules.Game.Controllers;
+using Vellmora.Engine;
+
+namespace Modules.Game.Views;
+
+/// <summary>Ends the final effect when its node is put away (a skill projectile landing or timing out).</summary>
+public sealed class FinalEffectTrigger : BaseBehaviour
+{
+    /// <summary>
+    /// Whether putting the node away ends the final effect. A pooled projectile keeps the trigger between flights:
+    /// an ordinary flight disarms it so it never ends another hero's show.
+    /// </summary>
+    public bool Armed { get; set; } = true;
+
+    protected override void OnDisable()
+    {
+        if (Armed && GameHost.Current?.FindComponent<CameraController>() is { } camera) camera.SetFinalEffectEnd();
+    }
+}
