@@ -1,5 +1,6 @@
 using System.Numerics;
 using Base;
+using Core.Art;
 using Core.ResourceMgr;
 using Game;
 using Modules.Game.Controllers;
@@ -23,12 +24,13 @@ internal sealed class RewardWorld : IDisposable
     private static readonly string[] UiSounds =
         ["get_reward_01", "get_reward_gold", "get_reward_diamond", "get_reward_talentpoint", "monster_boss_show", "monster_boss_killed", "reborn_01"];
 
-    private RewardWorld(UiWorld ui, Content content)
+    private RewardWorld(UiWorld ui, Content content, bool realArt)
     {
         Ui = ui;
         content.Install(7);
         GameHooks.UserData = new FreshUserDataSource();
-        RewardLayouts.Register();
+        if (realArt) RewardArt.Register();
+        else RewardLayouts.Register();
         Audio = new SilentAudioOutput();
         var audio = AudioManager.Attach(Host, Audio);
         audio.RegisterSoundGroup(new SoundGroup("GoldFly", [new SoundVariation("fly", "fly.wav")]));
@@ -67,7 +69,9 @@ internal sealed class RewardWorld : IDisposable
     /// <summary>The coins out of the pool now.</summary>
     public int CoinsOut => Pools.CoinPool is { } pool ? pool.SpawnedCount : 0;
 
-    public static RewardWorld Start(Content? content = null) => new(UiWorld.Start(BaseBehaviour.Scene.Game), content ?? Content.Basic());
+    /// <summary>A world on the stand-in layouts, or on the generated art with <paramref name="realArt"/>.</summary>
+    public static RewardWorld Start(Content? content = null, bool realArt = false) =>
+        new(UiWorld.Start(BaseBehaviour.Scene.Game), content ?? Content.Basic(), realArt);
 
     public void Frames(int count = 1) => Ui.Frames(count);
 
@@ -80,6 +84,7 @@ internal sealed class RewardWorld : IDisposable
     public void Dispose()
     {
         Ui.Dispose();
+        GameArt.Reset();
         GameHooks.UserData = new FreshUserDataSource();
     }
 }
