@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Game.Common.Entity;
-using Modules.Game.Controllers;
 using Modules.Game.Views;
 using Vellmora.Engine;
 using Vellmora.Engine.UI;
@@ -99,7 +98,7 @@ public class RewardAnimationTests
         Assert.Equal("+210", Label(world.Animations.RewardPopup!, "Reward/Desc/Count"));
 
         var error = Assert.Throws<NotSupportedException>(() => world.Animations.ShowReward(new ShopGoods { BundleType = GoodsBundleType.TalentReset }, 1));
-        Assert.Equal(AnimationController.UNSUPPORTED_GOODS, error.Message);
+        Assert.Equal("不支持的商品", error.Message);
     }
 
     [Fact]
