@@ -77,7 +77,7 @@ public class CoinTests
     }
 
     [Fact]
-    public void A_reset_puts_lying_coins_away_without_their_gold()
+    public void A_reset_puts_lying_coins_away_without_their_gold_and_they_drop_afresh_later()
     {
         using var world = RewardWorld.Start();
         world.Coins.DropCoins(30, true);
@@ -87,6 +87,12 @@ public class CoinTests
         world.Seconds(3);
         Assert.Equal(0, world.Logic.Gold);
         Assert.Empty(world.Coins.Coins);
+
+        // The coins put away come out again as new ones.
+        world.Coins.DropCoins(12, false);
+        Assert.All(world.Coins.Coins, c => Assert.False(c.isPick || c.canPick));
+        world.Seconds(4.1);
+        Assert.Equal(12, world.Logic.Gold, 9);
     }
 
     [Fact]
