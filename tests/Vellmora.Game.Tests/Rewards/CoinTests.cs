@@ -1,4 +1,5 @@
 using System.Numerics;
+using Modules.Game.Common;
 using Modules.Game.Controllers;
 using Modules.Game.Views;
 using Vellmora.Engine;
@@ -106,8 +107,10 @@ public class CoinTests
         Assert.Equal(0, world.Logic.Gold);
 
         world.Seconds(0.9);
+        Assert.Equal(TagConst.Coin, coin.Node.Tag);
         coin.StartRoutine(coin.Pick());
         Assert.Equal(1.5, world.Logic.Gold, 9); // credited at the pick, before the flight
+        Assert.Equal(Node.Untagged, coin.Node.Tag); // flying, it is no longer found under the finger
         coin.StartRoutine(coin.Pick());
         world.Seconds(4);
         Assert.Equal(1.5, world.Logic.Gold, 9);

@@ -131,6 +131,8 @@ public sealed class CoinAnimation : BaseBehaviour
     {
         if (isPick || !canPick) yield break;
         isPick = true;
+        // A flying coin is no longer one to pick: the pick-up under the finger finds the lying ones below it.
+        Node.Tag = Node.Untagged;
         global::Game.GameController.Instance?.UpdateGoldByMonster(value);
         if (PrefsUtil.CoinTxtOn) ShowValueText();
 
