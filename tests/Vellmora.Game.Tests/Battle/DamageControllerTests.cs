@@ -49,12 +49,15 @@ public sealed class DamageControllerTests
         world.Frames(2);
         var rect = slot.Node.GetComponent<RectTransform>()!;
         Assert.Equal(view.TextMesh.PreferredWidth, rect.Size.X, 1);
-        world.Host.RunSeconds(1.2, 0.01f);
+        world.Host.RunSeconds(0.6, 0.01f);
+        // Drawn by the interface camera, which shows the layer of the lanes.
+        Assert.Contains("-12", world.Host.DrawList.Texts());
+        world.Host.RunSeconds(0.6, 0.01f);
         Assert.Equal(-70f, view.Node.LocalPosition.Y, 1);
         // The slot time counts from the end of the number's first frame.
-        world.Host.RunSeconds(0.26, 0.01f);
+        world.Host.RunSeconds(0.2, 0.01f);
         Assert.Equal(1, lanes.existRoutes.Sum());
-        world.Host.RunSeconds(0.04, 0.01f);
+        world.Host.RunSeconds(0.1, 0.01f);
         Assert.Equal(0, lanes.existRoutes.Sum());
         Assert.Null(slot.Obj);
         Assert.True(view.IsDestroyed);

@@ -1,4 +1,5 @@
 using Core.ResourceMgr;
+using Core.Util;
 using Game.Common.Entity;
 using Modules.Game.Common;
 using Modules.Game.Util;
@@ -167,6 +168,8 @@ public sealed class HeroViewTests
         world.Frames(2);
         var cutIn = Assert.Single(Base.BaseBehaviour.UIRoot!.Children);
         Assert.Equal("SkillShowRight(Clone)", cutIn.Name);
+        Assert.Equal(world.Host.CanvasSize / 2, cutIn.WorldPosition);
+        Assert.Equal(5, cutIn.Find("Content")!.Layer);
         Assert.NotNull(cutIn.Find("Content/RawImage")!.GetComponent<RenderTextureImage>());
         Assert.NotEqual(skill.AnimationName, Animator(view).CurrentState);
 
@@ -182,6 +185,36 @@ public sealed class HeroViewTests
         Assert.True(world.Host.RunUntil(() => !world.Camera.IsFinalEffectBegin(), 3, 0.01f));
         Assert.Equal(0, view.Node.Layer);
         Assert.Equal(0, monster.Node.Layer);
+    }
+
+    [Fact]
+    public void The_hire_effect_shows_at_once_the_level_up_one_after_0_2_s_each_for_its_particles_length()
+    {
+        using var world = new BattleWorld();
+        var view = PlaceHero(world);
+        view.Created = true;
+        view.LevelUpgraded = true;
+        view.ShowEffect();
+        Assert.False(view.Created || view.LevelUpgraded);
+        world.Frames(1);
+        var created = world.Slot.Children.Single(c => c.Name.StartsWith("Teleport_9", StringComparison.Ordinal));
+        Assert.Equal(System.Numerics.Vector2.Zero, created.LocalPosition);
+        Assert.DoesNotContain(world.Slot.Children, c => c.Name.StartsWith("StormMuzzleBig", StringComparison.Ordinal));
+
+        view.LevelUpgraded = true;
+        view.ShowEffect();
+        world.Host.RunSeconds(0.15, 0.01f);
+        Assert.DoesNotContain(world.Slot.Children, c => c.Name.StartsWith("StormMuzzleBig", StringComparison.Ordinal));
+        world.Host.RunSeconds(0.1, 0.01f);
+        var upgraded = world.Slot.Children.Single(c => c.Name.StartsWith("StormMuzzleBig", StringComparison.Ordinal));
+        var length = upgraded.GetParticleDurationLength(includeInactive: true);
+        Assert.True(length > 0);
+        world.Seconds(length - 0.1);
+        Assert.False(upgraded.IsDestroyed);
+        world.Seconds(0.2);
+        Assert.True(upgraded.IsDestroyed);
+        world.Seconds(created.GetParticleDurationLength(includeInactive: true));
+        Assert.True(created.IsDestroyed);
     }
 
     private static float Vector2Distance(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b);
