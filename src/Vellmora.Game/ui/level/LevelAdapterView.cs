@@ -109,7 +109,8 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
         Refresh();
         ScrollTo(index);
         if (!string.IsNullOrEmpty(item.MapId)) PrefsUtil.SetLevelMap(item.MapLevel, item.MapId);
-        OnSelectLevel?.Invoke(item.Level, item.MapId ?? "", item.MonsterConfigs);
+        if (OnSelectLevel is { } select) select(item.Level, item.MapId ?? "", item.MonsterConfigs);
+        else Debuger.LogWarning("[LevelAdapterView] level " + item.Level.ToString(CultureInfo.InvariantCulture) + " was picked, but nothing takes the pick");
     }
 
     protected override void Awake()

@@ -28,9 +28,6 @@ public sealed class AnimationController : SingletonBehaviour<AnimationController
     public const string KILL_BOSS_PREFAB = "Game/Animations/Prefabs/KillBoss";
     public const string REBORN_PREFAB = "Game/Animations/Prefabs/Reborn";
 
-    /// <summary>The error of shop goods whose bundle kind has no popup.</summary>
-    public const string UNSUPPORTED_GOODS = "不支持的商品";
-
     /// <summary>Drawing layer of popups, banners and the reborn overlay: above every canvas.</summary>
     public const int OVERLAY_SORTING_LAYER = Canvas.DefaultSortingLayer + 100;
 
@@ -91,7 +88,7 @@ public sealed class AnimationController : SingletonBehaviour<AnimationController
                 ShowReward(name, goods.CurrencyAmountByTime * multi, icon, RewardType.Gold, CurrentGold());
                 break;
             default:
-                throw new NotSupportedException(UNSUPPORTED_GOODS);
+                throw new NotSupportedException("不支持的商品");
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Base;
 using Core.Art;
 using Core.Util;
+using Modules.Game.Common;
 using Modules.Game.Controllers;
 using Modules.Game.Util;
 using Vellmora.Engine;
@@ -62,9 +63,6 @@ public sealed class CoinAnimation : BaseBehaviour
     public const float TEXT_RISE_SECONDS = 1.2f;
     public const float TEXT_FADE_IN = 0.25f;
     public const float TEXT_FADE_OUT = 1f;
-
-    /// <summary>Tag of a landed coin, the one the pick-up under the finger looks for.</summary>
-    public const string COIN_TAG = "Coin";
 
     /// <summary>Drawing order of coins among the battlefield's models: above heroes and monsters, below the map's foreground.</summary>
     public const int SORTING_ORDER = 50;
@@ -133,6 +131,8 @@ public sealed class CoinAnimation : BaseBehaviour
     {
         if (isPick || !canPick) yield break;
         isPick = true;
+        // A flying coin is no longer one to pick: the pick-up under the finger finds the lying ones below it.
+        Node.Tag = Node.Untagged;
         global::Game.GameController.Instance?.UpdateGoldByMonster(value);
         if (PrefsUtil.CoinTxtOn) ShowValueText();
 
@@ -164,7 +164,7 @@ public sealed class CoinAnimation : BaseBehaviour
             .SetEase(Ease.OutSine)
             .OnComplete(() =>
             {
-                Node.Tag = COIN_TAG;
+                Node.Tag = TagConst.Coin;
                 canPick = true;
             });
     }
