@@ -89,7 +89,9 @@ public sealed class HeroDetailDialog : Dialog
         turn.AddComponent<ModelTurn>().Angle = MODEL_ANGLE;
         Node? model = null;
         _modelHandle = resources.InstantiateAsync(HeroGetDialog.MODEL_ROOT + ids[index], turn, instance => model = instance);
-        yield return _modelHandle;
+        var handle = _modelHandle;
+        // The instance is handed over after the operation reports done.
+        yield return new WaitUntil(() => model is not null || handle is { IsDone: true, Status: not AssetStatus.Succeeded });
         if (model is not null)
         {
             model.LocalPosition = Vector2.Zero;

@@ -49,6 +49,9 @@ public sealed class HeroItemView : BaseBehaviour
     /// <summary>The player's hero of <see cref="Config"/>, or none while it is not revealed.</summary>
     public Hero? Hero { get; private set; }
 
+    /// <summary>The key of the icon the row shows.</summary>
+    public string ShownIcon { get; private set; } = "";
+
     /// <summary>Levels the buy button purchases now.</summary>
     public int UpdateLevel => _updateLevel;
 
@@ -100,7 +103,7 @@ public sealed class HeroItemView : BaseBehaviour
             return;
         }
 
-        IconImg.SetPicture(ResManager.Instance?.LoadIcon(IconKey(Config, hero.ModelIndex, sketch: false)));
+        ShowIcon(IconKey(Config, hero.ModelIndex, sketch: false));
         EnhanceMark.SetActive(Config.Type == HeroType.Dps && hero.Level >= PROMOTION_LEVEL);
         Lock.SetActive(false);
         Middle.SetActive(true);
@@ -184,10 +187,17 @@ public sealed class HeroItemView : BaseBehaviour
         Refresh();
     }
 
+    private void ShowIcon(string key)
+    {
+        if (key == ShownIcon && (IconImg.Frame is not null || IconImg.Sprite is not null)) return;
+        ShownIcon = key;
+        IconImg.SetPicture(ResManager.Instance?.LoadIcon(key));
+    }
+
     private void ShowLocked()
     {
         var owned = MemoryDataSource.Player?.StatisticsHeroes?.ContainsKey(Config.Id) == true;
-        IconImg.SetPicture(ResManager.Instance?.LoadIcon(IconKey(Config, 0, sketch: !owned)));
+        ShowIcon(IconKey(Config, 0, sketch: !owned));
         Lock.SetActive(true);
         Middle.SetActive(false);
         Btns.SetActive(false);

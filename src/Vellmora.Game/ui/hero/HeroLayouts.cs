@@ -167,7 +167,8 @@ public static class HeroLayouts
             c.Enabled = false;
         }).Children(white, info, btns);
 
-        return Ui.Panel("HeroGetDialog", HeroSkin.DeepVeil).Children(stop, glow, rays, stage, overlay)
+        // The skip surface lies over the pictures and the models, under the overlay's button.
+        return Ui.Panel("HeroGetDialog", HeroSkin.DeepVeil).Children(glow, rays, stage, stop, overlay)
             .With<HeroGetDialog>(d =>
             {
                 d.StopBtn = stop.Node.GetComponent<Button>();
