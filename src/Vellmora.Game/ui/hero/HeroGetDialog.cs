@@ -202,7 +202,7 @@ public sealed class HeroGetDialog : Dialog
         }
         var turn = new Node("Turn");
         turn.SetParent(ModelRoot);
-        turn.Layer = ModelRoot.Layer;
+        turn.Layer = Node.Layer;
         var turner = turn.AddComponent<ModelTurn>();
         turner.Angle = angle;
         var resources = ResManager.Instance;
@@ -214,7 +214,7 @@ public sealed class HeroGetDialog : Dialog
         handle = resources.InstantiateAsync(MODEL_ROOT + ids[index], turn, instance =>
         {
             instance.LocalPosition = Vector2.Zero;
-            HeroModelStage.JoinLayer(instance, ModelRoot);
+            HeroModelStage.JoinLayer(instance, this);
             holder.Node = instance;
         });
         return holder;

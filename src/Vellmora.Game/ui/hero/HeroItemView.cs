@@ -37,9 +37,9 @@ public sealed class HeroItemView : BaseBehaviour
     public const long PROMOTION_LEVEL = 100;
 
     private const float NameSize = 46;
-    private const float ButtonTextSize = 34;
-    private const float CostSize = 44;
-    private const float GainSize = 30;
+    private const float ButtonTextSize = 42;
+    private const float CostSize = 48;
+    private const float GainSize = 34;
 
     private Tween? _flash;
     private int _updateLevel = 1;
@@ -148,7 +148,7 @@ public sealed class HeroItemView : BaseBehaviour
     }
 
     // The texts hold one "{0}"; the translated ones differ by language, so there is no format to keep.
-    private static string Fill(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);
+    internal static string Fill(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);
 
     /// <summary>
     /// The icon of a hero: the tap hero's own, a damage hero's portrait in its look <paramref name="modelIndex"/>,

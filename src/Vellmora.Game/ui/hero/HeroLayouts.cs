@@ -193,14 +193,16 @@ public static class HeroLayouts
             .Child(HeroSkin.Picture("Glow", "UI/Skin/Disc", sliced: false).Size(560, 560).With<Image>(i => i.Color = new Color(255, 214, 120, 60)));
         var (stage, camera, modelRoot) = Stage(0.5f, 0, 3.6f);
         stage.At(0, 590);
-        var play = HeroSkin.Button("PlayBtn", HeroSkin.BUTTON_ORANGE, PLAY_TEXT, 520, 130, 46).Anchor(0.5f, 1).At(0, -110);
-        var window = HeroSkin.Picture("Window", HeroSkin.PANEL).Size(940, 1320).Children(info, close, back, stage, play);
+        var stats = Ui.Text("StatsText", "", 46, HeroSkin.Ink).Anchor(0.5f, 0).Size(820, 70).At(0, 1060);
+        var play = HeroSkin.Button("PlayBtn", HeroSkin.BUTTON_ORANGE, PLAY_TEXT, 520, 130, 46).Anchor(0.5f, 1).At(0, -100);
+        var window = HeroSkin.Picture("Window", HeroSkin.PANEL).Size(940, 1320).Children(info, close, back, stage, stats, play);
         return Ui.Panel("HeroDetailDialog", HeroSkin.Veil).Child(window)
             .With<HeroDetailDialog>(d =>
             {
                 d.CanAnimation = true;
                 d.Info = info.Node;
                 d.NameText = name.Node.GetComponent<Text>()!;
+                d.StatsText = stats.Node.GetComponent<Text>()!;
                 d.ModelRoot = modelRoot;
                 d.CameraTransform = camera;
                 d.PlayBtn = play.Node.GetComponent<Base.BaseButton>()!;
@@ -229,10 +231,10 @@ public static class HeroLayouts
     private static UiBuilder BuyButton(string name, string skin, Color ink, Color gain)
     {
         var b = HeroSkin.Picture(name, skin).Stretch();
-        b.Child(Ui.Text("UpText", "", 34, ink).Anchor(0.5f, 0).Size(300, 48).At(0, 36));
-        b.Child(HeroSkin.Picture("CostIcon", HeroSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(48, 48).At(-112, 94));
-        b.Child(Ui.Text("CostText", "", 44, ink, TextAnchor.MiddleLeft).Anchor(0.5f, 0).Size(230, 60).At(33, 94));
-        b.Child(Ui.Text("DpsUpText", "", 30, gain).Anchor(0.5f, 0).Size(300, 44).At(0, 150));
+        b.Child(Ui.Text("UpText", "", 42, ink).Anchor(0.5f, 0).Size(304, 56).At(0, 38));
+        b.Child(HeroSkin.Picture("CostIcon", HeroSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(52, 52).At(-112, 96));
+        b.Child(Ui.Text("CostText", "", 48, ink, TextAnchor.MiddleLeft).Anchor(0.5f, 0).Size(230, 64).At(33, 96));
+        b.Child(Ui.Text("DpsUpText", "", 34, gain).Anchor(0.5f, 0).Size(304, 48).At(0, 150));
         var image = b.Node.GetComponent<Image>()!;
         return b.With<Base.BaseButton>(button => button.TargetGraphic = image);
     }

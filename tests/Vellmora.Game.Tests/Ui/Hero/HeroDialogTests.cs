@@ -180,6 +180,24 @@ public class HeroDialogTests
     }
 
     [Fact]
+    public void The_mouse_wheel_over_the_list_scrolls_it()
+    {
+        using var world = HeroWorld.Start(HeroWorld.Tables().Hero(1005, global::Game.Common.Entity.HeroType.Dps, 1, 4000)
+            .Hero(1006, global::Game.Common.Entity.HeroType.Dps, 1, 8000).Hero(1007, global::Game.Common.Entity.HeroType.Dps, 1, 16000)
+            .Hero(1008, global::Game.Common.Entity.HeroType.Dps, 1, 32000).Hero(1009, global::Game.Common.Entity.HeroType.Dps, 1, 64000));
+        var dialog = world.OpenDialog();
+        var list = dialog.HeroList.Scroller;
+        var content = list.ScrollRect.Content!;
+        var before = content.AnchoredPosition.Y;
+        var bounds = list.ScrollRect.Viewport!.WorldBounds;
+        world.Host.Input.QueuePointerMove(new System.Numerics.Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2));
+        world.Host.Input.QueueWheel(-3);
+        world.Frames(10);
+        Assert.NotEqual(before, content.AnchoredPosition.Y);
+        Assert.Contains(list.ActiveCells.Keys, i => i >= 6);
+    }
+
+    [Fact]
     public void Escape_closes_the_dialog_which_is_kept_for_the_next_time()
     {
         using var world = HeroWorld.Start();
