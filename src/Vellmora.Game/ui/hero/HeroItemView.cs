@@ -106,6 +106,7 @@ public sealed class HeroItemView : BaseBehaviour
         ShowIcon(IconKey(Config, hero.ModelIndex, sketch: false));
         EnhanceMark.SetActive(Config.Type == HeroType.Dps && hero.Level >= PROMOTION_LEVEL);
         Lock.SetActive(false);
+        LevelText.Node.Parent?.SetActive(true);
         Middle.SetActive(true);
         Btns.SetActive(true);
 
@@ -202,7 +203,8 @@ public sealed class HeroItemView : BaseBehaviour
         Middle.SetActive(false);
         Btns.SetActive(false);
         EnhanceMark.SetActive(false);
-        LevelText.Value = "";
+        // The level plate goes with the level: a locked hero has none.
+        LevelText.Node.Parent?.SetActive(false);
     }
 
     private void OnUpgrade()

@@ -90,7 +90,8 @@ public static class HeroLayouts
     /// <summary>One row of the hero list (kept out of any scene: the list copies it).</summary>
     public static Node BuildHeroItem()
     {
-        var mark = HeroSkin.Picture("UpgradeMark", HeroSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(255, 244, 200));
+        // Under the row's content, so the row glows gold while everything on it stays readable.
+        var mark = HeroSkin.Picture("UpgradeMark", HeroSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(255, 200, 61));
         var icon = Ui.Node("IconImg").Stretch(12).With<Image>(i => i.PreserveAspect = true);
         var iconImage = icon.Node.GetComponent<Image>()!;
         icon.With<Base.BaseButton>(b => b.TargetGraphic = iconImage);
