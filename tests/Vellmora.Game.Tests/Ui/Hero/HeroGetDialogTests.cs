@@ -159,6 +159,21 @@ public class HeroGetDialogTests
         Assert.True(MemoryDataSource.Heroes.Count > 1);
     }
 
+    [Theory]
+    [InlineData(180f, 1f, 1f)] // facing the viewer
+    [InlineData(205f, 0.95f, 1f)] // at rest, a little aside: nearly full width
+    [InlineData(90f, -0.01f, 0.01f)] // edge on
+    [InlineData(0f, -1f, -1f)] // its back, mirrored
+    [InlineData(-3035f, 0.95f, 1f)] // the end of the spin is the rest pose
+    public void A_turned_model_narrows_with_its_angle(float angle, float min, float max)
+    {
+        var node = new Node("Turn");
+        var turn = node.AddComponent<ModelTurn>();
+        turn.Angle = angle;
+        Assert.InRange(node.LocalScale.X, min - 1e-4f, max + 1e-4f);
+        Assert.Equal(1f, node.LocalScale.Y);
+    }
+
     private static void RunUntil(HeroWorld world, Func<bool> condition)
     {
         for (var i = 0; i < 120 && !condition(); i++) world.Host.Step(Frame);
