@@ -5,6 +5,7 @@ using Core.Log;
 using Core.ResourceMgr;
 using Core.Util;
 using Game.Common.Entity;
+using Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.UI;
 
@@ -24,6 +25,9 @@ public sealed class HeroDetailDialog : Dialog
     /// <summary>The name panel.</summary>
     public Node Info { get; set; } = null!;
     public Text NameText { get; set; } = null!;
+
+    /// <summary>The hero's level and damage under the model.</summary>
+    public Text StatsText { get; set; } = null!;
     public Node ModelRoot { get; set; } = null!;
     public Node CameraTransform { get; set; } = null!;
     public Button PlayBtn { get; set; } = null!;
@@ -41,6 +45,9 @@ public sealed class HeroDetailDialog : Dialog
         Show();
         SetCanvas(false);
         NameText.Value = config.Name.Translate() ?? "";
+        StatsText.Value = hero is null ? ""
+            : "Lv." + hero.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "   "
+              + HeroItemView.Fill(HeroItemView.DPS_TEXT, FormatUtil.Format(FormulaUtil.CalHeroTotalDamage(hero.Damage, config)));
         StopRoutine(_loading);
         _loading = StartRoutine(Load(config, hero?.ModelIndex ?? 0));
     }
@@ -85,15 +92,17 @@ public sealed class HeroDetailDialog : Dialog
         }
         var turn = new Node("Turn");
         turn.SetParent(ModelRoot);
-        turn.Layer = ModelRoot.Layer;
+        turn.Layer = Node.Layer;
         turn.AddComponent<ModelTurn>().Angle = MODEL_ANGLE;
         Node? model = null;
         _modelHandle = resources.InstantiateAsync(HeroGetDialog.MODEL_ROOT + ids[index], turn, instance => model = instance);
-        yield return _modelHandle;
+        var handle = _modelHandle;
+        // The instance is handed over after the operation reports done.
+        yield return new WaitUntil(() => model is not null || handle is { IsDone: true, Status: not AssetStatus.Succeeded });
         if (model is not null)
         {
             model.LocalPosition = Vector2.Zero;
-            HeroModelStage.JoinLayer(model, ModelRoot);
+            HeroModelStage.JoinLayer(model, this);
             Model = model;
             animator = model.GetComponentInChildren<RigAnimator>();
             animator?.Evaluate();

@@ -137,7 +137,7 @@ public sealed class HeroGetDialog : Dialog
         Show();
         Host.GetSystem<AudioManager>()?.PlaySound("UI", "hero_show");
         SetCanvas(false);
-        Node.Find(BUTTONS)?.SetActive(false);
+        Node.FindDeep(BUTTONS)?.SetActive(false);
         Node.FindDeep(RAYS)?.SetActive(false);
         Info.SetActive(false);
         WhiteImg.Node.SetActive(false);
@@ -146,7 +146,7 @@ public sealed class HeroGetDialog : Dialog
     private IEnumerator Hire(Hero hero)
     {
         var model = Load(hero, hero.ModelIndex, START_ANGLE, out _modelHandle);
-        yield return new WaitUntil(() => _modelHandle is not { IsDone: false });
+        yield return Loaded(model, _modelHandle);
         Model = model.Node;
         if (Model is null)
         {
@@ -167,9 +167,9 @@ public sealed class HeroGetDialog : Dialog
     private IEnumerator Promote(Hero hero)
     {
         var old = Load(hero, hero.ModelIndex - 1, START_ANGLE, out _modelHandle);
-        yield return new WaitUntil(() => _modelHandle is not { IsDone: false });
+        yield return Loaded(old, _modelHandle);
         var next = Load(hero, hero.ModelIndex, NEW_LOOK_ANGLE, out _newModelHandle);
-        yield return new WaitUntil(() => _newModelHandle is not { IsDone: false });
+        yield return Loaded(next, _newModelHandle);
         Model = old.Node;
         NewModel = next.Node;
         if (Model is null || NewModel is null)
@@ -202,7 +202,7 @@ public sealed class HeroGetDialog : Dialog
         }
         var turn = new Node("Turn");
         turn.SetParent(ModelRoot);
-        turn.Layer = ModelRoot.Layer;
+        turn.Layer = Node.Layer;
         var turner = turn.AddComponent<ModelTurn>();
         turner.Angle = angle;
         var resources = ResManager.Instance;
@@ -214,11 +214,15 @@ public sealed class HeroGetDialog : Dialog
         handle = resources.InstantiateAsync(MODEL_ROOT + ids[index], turn, instance =>
         {
             instance.LocalPosition = Vector2.Zero;
-            HeroModelStage.JoinLayer(instance, ModelRoot);
+            HeroModelStage.JoinLayer(instance, this);
             holder.Node = instance;
         });
         return holder;
     }
+
+    // The instance is handed over after the operation reports done; a failed one hands over nothing.
+    private static WaitUntil Loaded(Holder holder, AssetOperation<Node>? handle) =>
+        new(() => holder.Node is not null || handle is null || handle is { IsDone: true, Status: not AssetStatus.Succeeded });
 
     // Without a model there is nothing to present: the name and the close button show at once.
     private void Unpresentable(Hero hero)
@@ -226,7 +230,7 @@ public sealed class HeroGetDialog : Dialog
         NameText.Value = hero.Config.Name.Translate() ?? "";
         Info.SetActive(true);
         Info.LocalScale = Vector2.One;
-        Node.Find(BUTTONS)?.SetActive(true);
+        Node.FindDeep(BUTTONS)?.SetActive(true);
         SetCanvas(true);
     }
 
@@ -289,7 +293,7 @@ public sealed class HeroGetDialog : Dialog
     private void Reveal(RigAnimator? shown, string? trigger)
     {
         if (shown is not null && !string.IsNullOrEmpty(trigger)) shown.SetTrigger(trigger);
-        Node.Find(BUTTONS)?.SetActive(true);
+        Node.FindDeep(BUTTONS)?.SetActive(true);
     }
 
     private void StartRays()

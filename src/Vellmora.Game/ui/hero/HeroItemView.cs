@@ -37,9 +37,9 @@ public sealed class HeroItemView : BaseBehaviour
     public const long PROMOTION_LEVEL = 100;
 
     private const float NameSize = 46;
-    private const float ButtonTextSize = 34;
-    private const float CostSize = 44;
-    private const float GainSize = 30;
+    private const float ButtonTextSize = 42;
+    private const float CostSize = 48;
+    private const float GainSize = 34;
 
     private Tween? _flash;
     private int _updateLevel = 1;
@@ -48,6 +48,9 @@ public sealed class HeroItemView : BaseBehaviour
 
     /// <summary>The player's hero of <see cref="Config"/>, or none while it is not revealed.</summary>
     public Hero? Hero { get; private set; }
+
+    /// <summary>The key of the icon the row shows.</summary>
+    public string ShownIcon { get; private set; } = "";
 
     /// <summary>Levels the buy button purchases now.</summary>
     public int UpdateLevel => _updateLevel;
@@ -100,9 +103,10 @@ public sealed class HeroItemView : BaseBehaviour
             return;
         }
 
-        IconImg.SetPicture(ResManager.Instance?.LoadIcon(IconKey(Config, hero.ModelIndex, sketch: false)));
+        ShowIcon(IconKey(Config, hero.ModelIndex, sketch: false));
         EnhanceMark.SetActive(Config.Type == HeroType.Dps && hero.Level >= PROMOTION_LEVEL);
         Lock.SetActive(false);
+        LevelText.Node.Parent?.SetActive(true);
         Middle.SetActive(true);
         Btns.SetActive(true);
 
@@ -145,7 +149,7 @@ public sealed class HeroItemView : BaseBehaviour
     }
 
     // The texts hold one "{0}"; the translated ones differ by language, so there is no format to keep.
-    private static string Fill(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);
+    internal static string Fill(string format, string value) => string.Format(CultureInfo.InvariantCulture, format, value);
 
     /// <summary>
     /// The icon of a hero: the tap hero's own, a damage hero's portrait in its look <paramref name="modelIndex"/>,
@@ -184,15 +188,23 @@ public sealed class HeroItemView : BaseBehaviour
         Refresh();
     }
 
+    private void ShowIcon(string key)
+    {
+        if (key == ShownIcon && (IconImg.Frame is not null || IconImg.Sprite is not null)) return;
+        ShownIcon = key;
+        IconImg.SetPicture(ResManager.Instance?.LoadIcon(key));
+    }
+
     private void ShowLocked()
     {
         var owned = MemoryDataSource.Player?.StatisticsHeroes?.ContainsKey(Config.Id) == true;
-        IconImg.SetPicture(ResManager.Instance?.LoadIcon(IconKey(Config, 0, sketch: !owned)));
+        ShowIcon(IconKey(Config, 0, sketch: !owned));
         Lock.SetActive(true);
         Middle.SetActive(false);
         Btns.SetActive(false);
         EnhanceMark.SetActive(false);
-        LevelText.Value = "";
+        // The level plate goes with the level: a locked hero has none.
+        LevelText.Node.Parent?.SetActive(false);
     }
 
     private void OnUpgrade()

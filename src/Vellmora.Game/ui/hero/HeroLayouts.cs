@@ -90,7 +90,8 @@ public static class HeroLayouts
     /// <summary>One row of the hero list (kept out of any scene: the list copies it).</summary>
     public static Node BuildHeroItem()
     {
-        var mark = HeroSkin.Picture("UpgradeMark", HeroSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(255, 244, 200));
+        // Under the row's content, so the row glows gold while everything on it stays readable.
+        var mark = HeroSkin.Picture("UpgradeMark", HeroSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(255, 200, 61));
         var icon = Ui.Node("IconImg").Stretch(12).With<Image>(i => i.PreserveAspect = true);
         var iconImage = icon.Node.GetComponent<Image>()!;
         icon.With<Base.BaseButton>(b => b.TargetGraphic = iconImage);
@@ -167,7 +168,8 @@ public static class HeroLayouts
             c.Enabled = false;
         }).Children(white, info, btns);
 
-        return Ui.Panel("HeroGetDialog", HeroSkin.DeepVeil).Children(stop, glow, rays, stage, overlay)
+        // The skip surface lies over the pictures and the models, under the overlay's button.
+        return Ui.Panel("HeroGetDialog", HeroSkin.DeepVeil).Children(glow, rays, stage, stop, overlay)
             .With<HeroGetDialog>(d =>
             {
                 d.StopBtn = stop.Node.GetComponent<Button>();
@@ -192,14 +194,16 @@ public static class HeroLayouts
             .Child(HeroSkin.Picture("Glow", "UI/Skin/Disc", sliced: false).Size(560, 560).With<Image>(i => i.Color = new Color(255, 214, 120, 60)));
         var (stage, camera, modelRoot) = Stage(0.5f, 0, 3.6f);
         stage.At(0, 590);
-        var play = HeroSkin.Button("PlayBtn", HeroSkin.BUTTON_ORANGE, PLAY_TEXT, 520, 130, 46).Anchor(0.5f, 1).At(0, -110);
-        var window = HeroSkin.Picture("Window", HeroSkin.PANEL).Size(940, 1320).Children(info, close, back, stage, play);
+        var stats = Ui.Text("StatsText", "", 46, HeroSkin.Ink).Anchor(0.5f, 0).Size(820, 70).At(0, 1060);
+        var play = HeroSkin.Button("PlayBtn", HeroSkin.BUTTON_ORANGE, PLAY_TEXT, 520, 130, 46).Anchor(0.5f, 1).At(0, -100);
+        var window = HeroSkin.Picture("Window", HeroSkin.PANEL).Size(940, 1320).Children(info, close, back, stage, stats, play);
         return Ui.Panel("HeroDetailDialog", HeroSkin.Veil).Child(window)
             .With<HeroDetailDialog>(d =>
             {
                 d.CanAnimation = true;
                 d.Info = info.Node;
                 d.NameText = name.Node.GetComponent<Text>()!;
+                d.StatsText = stats.Node.GetComponent<Text>()!;
                 d.ModelRoot = modelRoot;
                 d.CameraTransform = camera;
                 d.PlayBtn = play.Node.GetComponent<Base.BaseButton>()!;
@@ -228,10 +232,10 @@ public static class HeroLayouts
     private static UiBuilder BuyButton(string name, string skin, Color ink, Color gain)
     {
         var b = HeroSkin.Picture(name, skin).Stretch();
-        b.Child(Ui.Text("UpText", "", 34, ink).Anchor(0.5f, 0).Size(300, 48).At(0, 36));
-        b.Child(HeroSkin.Picture("CostIcon", HeroSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(48, 48).At(-112, 94));
-        b.Child(Ui.Text("CostText", "", 44, ink, TextAnchor.MiddleLeft).Anchor(0.5f, 0).Size(230, 60).At(33, 94));
-        b.Child(Ui.Text("DpsUpText", "", 30, gain).Anchor(0.5f, 0).Size(300, 44).At(0, 150));
+        b.Child(Ui.Text("UpText", "", 42, ink).Anchor(0.5f, 0).Size(304, 56).At(0, 38));
+        b.Child(HeroSkin.Picture("CostIcon", HeroSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(52, 52).At(-112, 96));
+        b.Child(Ui.Text("CostText", "", 48, ink, TextAnchor.MiddleLeft).Anchor(0.5f, 0).Size(230, 64).At(33, 96));
+        b.Child(Ui.Text("DpsUpText", "", 34, gain).Anchor(0.5f, 0).Size(304, 48).At(0, 150));
         var image = b.Node.GetComponent<Image>()!;
         return b.With<Base.BaseButton>(button => button.TargetGraphic = image);
     }

@@ -26,6 +26,7 @@ public static class HeroModelStage
             renderer.Enabled = shown;
         }
         if (overlay is null) return;
+        overlay.Node.Layer = dialog.Node.Layer;
         overlay.OverrideSorting = true;
         overlay.SortingLayer = canvas.EffectiveSortingLayer;
         overlay.SortingOrder = canvas.EffectiveSortingOrder;
@@ -43,11 +44,14 @@ public static class HeroModelStage
         camera.LocalPosition += offset;
     }
 
-    /// <summary>Puts every node of a model on the layer of the dialog that shows it, so the same camera draws both.</summary>
-    public static void JoinLayer(Node model, Node modelRoot)
+    /// <summary>
+    /// Puts every node of a model on the layer of the dialog's canvas, which is what the cameras look at for the
+    /// dialog, so the camera that draws the dialog draws the model too.
+    /// </summary>
+    public static void JoinLayer(Node model, Dialog dialog)
     {
         ArgumentNullException.ThrowIfNull(model);
-        ArgumentNullException.ThrowIfNull(modelRoot);
-        model.SetLayerRecursively(modelRoot.Layer);
+        ArgumentNullException.ThrowIfNull(dialog);
+        model.SetLayerRecursively(dialog.Node.Layer);
     }
 }

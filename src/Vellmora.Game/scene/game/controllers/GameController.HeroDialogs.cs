@@ -17,13 +17,24 @@ public sealed partial class GameController
     public HeroGetDialog? HeroGetDialog { get; internal set; }
 
     /// <summary>Opens the hero dialog, building it first when there is none.</summary>
-    public void ShowHeroDialog()
+    public void ShowHeroDialog() => CreateHeroDialog()?.Show();
+
+    /// <summary>
+    /// The hero dialog, built hidden when there is none or it is being destroyed (the scene builds it up front and
+    /// again after every reset, so it starts from fresh data); kept while closed.
+    /// </summary>
+    public HeroDialog? CreateHeroDialog()
     {
-        if (HeroDialog is not { IsDestroyed: false }) HeroDialog = NewDialog<HeroDialog>(Views.HeroDialog.RESOURCE);
-        if (HeroDialog is null) return;
+        if (HeroDialog is { IsDestroyed: false } live && !live.Node.IsDestroyPending) return live;
+        HeroDialog = NewDialog<HeroDialog>(Views.HeroDialog.RESOURCE);
+        if (HeroDialog is null) return null;
         HeroDialog.DestroyOnClose = false;
-        HeroDialog.Show();
+        OnHeroDialogCreated(HeroDialog);
+        return HeroDialog;
     }
+
+    /// <summary>Hears every new hero dialog (to give it what it does when it closes).</summary>
+    partial void OnHeroDialogCreated(HeroDialog dialog);
 
     /// <summary>Presents <paramref name="hero"/>, just hired.</summary>
     public void ShowHeroGetDialog(Hero hero) => NewHeroGetDialog()?.ShowGetDialog(hero);
