@@ -80,15 +80,18 @@ public sealed class BattleTests : IAsyncLifetime
         var hp = MonsterView()!.Monster!.Hp;
         var bar = Battle.Main.HpBar;
 
+        var damage = Logic.ClickDamage;
         Press(device, Battlefield);
-        Assert.Equal(hp - Logic.ClickDamage, bar.Current, 6);
+        Assert.Equal(hp - damage, bar.Current, 6);
         Assert.True(bar.HpImg.FillAmount < 1);
         var gold = Logic.Gold;
-        var reward = MonsterView()!.Monster!.Gold;
+        var monster = MonsterView()!.Monster!;
         TapToDeath(device);
         device.Until(() => Coins().Count > 0, "the coins to drop");
-        // Nothing is credited while the coins fly and lie on the ground.
+        // Nothing is credited while the coins fly and lie on the ground; together they are worth the monster's gold.
         Assert.Equal(gold, Logic.Gold);
+        var reward = monster.Gold;
+        Assert.True(reward > 0);
         Assert.Equal(reward, Coins().Sum(c => c.value), 6);
 
         // Held down over the coins once they have landed, the pointer picks them up.

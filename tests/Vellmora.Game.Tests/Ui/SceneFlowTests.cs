@@ -40,6 +40,29 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void Escape_closes_the_dialog_on_top_first_and_leaves_a_question_to_its_buttons()
+    {
+        using var world = UiWorld.Start(BaseBehaviour.Scene.Login);
+        world.View.Node.AddComponent<QuitOnBackKey>();
+        TestLayouts.Register();
+        var panel = TestLayouts.NewPanel(world, "Panel");
+        panel.Show();
+        world.Seconds(Dialog.OPEN_SECONDS + 0.05);
+        world.Host.Input.QueueKeyDown(Key.Escape);
+        world.Frames(3);
+        world.Host.Input.QueueKeyUp(Key.Escape);
+        world.Frames();
+        Assert.False(panel.IsOpen);
+        Assert.False(BaseBehaviour._quiting);
+
+        var question = world.View.ShowConfirmDialog("?", null);
+        world.Host.Input.QueueKeyDown(Key.Escape);
+        world.Frames(3);
+        Assert.True(question!.IsOpen);
+        Assert.False(BaseBehaviour._quiting);
+    }
+
+    [Fact]
     public void The_loading_indicator_holds_the_back_key()
     {
         using var world = UiWorld.Start(BaseBehaviour.Scene.Login);

@@ -3,14 +3,17 @@ using Vellmora.Engine.UI;
 
 namespace Modules.Game;
 
-/// <summary>The layouts of the Game scene, registered once per run before the scene is built.</summary>
+/// <summary>
+/// The layouts of the Game scene, registered whenever the scene is built: their skin comes from the art loaded then,
+/// so templates built on an earlier art are not reused.
+/// </summary>
 public static class GameLayouts
 {
     public static void Register(LayoutRegistry layouts)
     {
         ArgumentNullException.ThrowIfNull(layouts);
-        if (layouts.Contains(MainLayout.RESOURCE)) return;
         layouts.Register(MainLayout.RESOURCE, MainLayout.Build);
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
+        HeroLayouts.Register(layouts);
     }
 }

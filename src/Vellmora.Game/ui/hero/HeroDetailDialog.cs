@@ -68,11 +68,6 @@ public sealed class HeroDetailDialog : Dialog
         CloseBtn.OnClick.AddListener(Close);
     }
 
-    protected override void Update()
-    {
-        if (IsOpen && CurrentDialog == this && Host.Input.KeyPressed(Key.Escape)) Close();
-    }
-
     protected override void LateUpdate() => HeroModelStage.Sync(this, ModelRoot, null);
 
     protected override void OnDestroy()

@@ -89,11 +89,6 @@ public sealed class HeroDialog : Dialog
         ShowGold();
     }
 
-    protected override void Update()
-    {
-        if (IsOpen && CurrentDialog == this && Host.Input.KeyPressed(Key.Escape)) Close();
-    }
-
     private void ShowGold()
     {
         var gold = global::Game.GameController.Instance?.Gold ?? MemoryDataSource.Gold?.Num ?? 0;

@@ -113,11 +113,6 @@ public sealed class HeroGetDialog : Dialog
         CloseBtn.OnClick.AddListener(Close);
     }
 
-    protected override void Update()
-    {
-        if (IsOpen && CurrentDialog == this && Host.Input.KeyPressed(Key.Escape)) Close();
-    }
-
     protected override void LateUpdate() => HeroModelStage.Sync(this, ModelRoot, Overlay);
 
     protected override void OnDestroy()

@@ -36,7 +36,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
 
     private Dictionary<MonsterType, List<MonsterConfig>> _currentMonsters = [];
     private MonsterConfig? _currentMonsterConfig;
-    private Node? _currentMapObj;
+    private Map? _currentMapObj;
 
     /// <summary>The main overlay: headline numbers, bars, buttons, level strip and the number roots.</summary>
     public MainView Main { get; internal set; } = null!;
@@ -81,6 +81,10 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Subscribe<SkillEvent.PlayerGoldDurationArgs>(OnPlayerGoldDuration);
 
         Host.CreateNode("PoolController").AddComponent<PoolController>();
+        var effects = Host.CreateNode("BattleEffects");
+        effects.AddComponent<CameraController>();
+        effects.AddComponent<CoinManager>();
+        effects.AddComponent<AnimationController>();
         MapRoot = FindRoot("MapRoot");
         MapEffectRoot = FindRoot("MapEffectRoot");
         MonsterRoot = FindRoot("MonsterRoot");
@@ -94,6 +98,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
         Main.LevelList.OnSelectLevel = SelectLevel;
         StartRoutine(CastSkills());
+        CreateHeroDialog();
     }
 
     protected override void Start()
@@ -110,7 +115,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         CoinManager.Instance?.Clear();
         RefreshHeadlines();
         if (HeroDialog is { IsDestroyed: false }) Destroy(HeroDialog.Node);
-        HeroDialog = null;
+        CreateHeroDialog();
         Main.LevelList.Clear();
         foreach (var view in _currentHeroes.Values) Destroy(view.Node);
         _currentHeroes.Clear();
@@ -167,8 +172,8 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     public void RefreshMapStage()
     {
         if (_currentMapObj is not { IsDestroyed: false } map) return;
-        map.Find("LeftTopStage")?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("LeftTop", StringComparison.Ordinal)));
-        map.Find("RightTopStage")?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("RightTop", StringComparison.Ordinal)));
+        map.LeftTopStage?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("LeftTop", StringComparison.Ordinal)));
+        map.RightTopStage?.SetActive(_currentHeroes.Keys.Any(k => k.StartsWith("RightTop", StringComparison.Ordinal)));
     }
 
     /// <summary>About a fifth of the party, at least one hero, strikes the monster that has just appeared.</summary>
@@ -197,6 +202,8 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             if (ready.Count > 0) ready[Host.Random.Range(0, ready.Count)].Spell();
         }
     }
+
+    partial void OnHeroDialogCreated(HeroDialog dialog) => dialog.OnClose = ShowHeroEffect;
 
     /// <summary>Lets every hero view play its pending hired or upgraded effect (the hero dialog has closed).</summary>
     public void ShowHeroEffect()
@@ -239,7 +246,8 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             if (asset is null) Debuger.LogError("no map " + mapId);
             else
             {
-                _currentMapObj = Host.Instantiate(asset, MapRoot);
+                var map = Host.Instantiate(asset, MapRoot);
+                _currentMapObj = map.GetComponent<Map>() ?? map.AddComponent<Map>();
                 RefreshMapStage();
             }
         }
