@@ -75,6 +75,16 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     private RectTransform ViewRect => Viewport ?? Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
+    // A view scaled to nothing (a dialog's opening pop starts at scale 0) has no local space to measure the content in.
+    private bool Collapsed
+    {
+        get
+        {
+            var bounds = ViewRect.WorldBounds;
+            return bounds.Width < 0.01f || bounds.Height < 0.01f;
+        }
+    }
+
     public void StopMovement() => _velocity = Vector2.Zero;
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
@@ -118,7 +128,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     protected override void LateUpdate()
     {
-        if (Content is null) return;
+        if (Content is null || Collapsed) return;
         var dt = Host.Clock.RealDeltaTime;
         if (dt <= 0) return;
         var offset = CalculateOffset(Vector2.Zero);
@@ -230,7 +240,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     private float GetNormalized(int axis)
     {
-        if (Content is null) return 0;
+        if (Content is null || Collapsed) return 0;
         var view = ViewRect.Rect;
         var content = ContentBounds();
         var viewMin = axis == 0 ? view.X : view.Y;
@@ -242,7 +252,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     private void SetNormalized(int axis, float value)
     {
-        if (Content is null) return;
+        if (Content is null || Collapsed) return;
         var view = ViewRect.Rect;
         var content = ContentBounds();
         var hidden = axis == 0 ? content.Width - view.Width : content.Height - view.Height;

@@ -151,7 +151,8 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.Equal(1, hero.Level);
         Assert.Equal(gold - FormulaCost(second), Logic.Gold, 6);
         Assert.Empty(device.Errors);
-        _ = dialog;
+        // The list opens at its top, where the heroes the gold has revealed are.
+        Assert.Equal(1f, dialog.HeroList.Scroller.ScrollRect.VerticalNormalizedPosition, 3);
     }
 
     private static double FormulaCost(HeroConfig config) => global::Game.Util.FormulaUtil.CalHeroCost(config, 0, 1);

@@ -85,7 +85,9 @@ public sealed class StartUpTests : IAsyncLifetime
             openId = Modules.Game.Util.PrefsUtil.Store.GetString(DeviceIdentity.OPENID_KEY, "");
             Assert.Equal(32, openId.Length);
             Assert.Equal(openId, (string)AccountStore.ThirdPartyLogin!["openid"]!);
-            Assert.Contains("Level 1", device.Host.DrawList.Texts());
+            // The battle is on: the tap damage headline and the first level on the strip are drawn.
+            Assert.Contains("Tap damage", device.Host.DrawList.Texts());
+            Assert.Contains("1", device.Host.DrawList.Texts());
             Game.GameController.Instance!.UpdateGoldByMonster(123);
             gold = Game.GameController.Instance.Gold;
         }
