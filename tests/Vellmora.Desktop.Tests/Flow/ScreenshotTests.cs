@@ -96,4 +96,53 @@ public sealed class ScreenshotTests : IDisposable
             s.Then(() => host.Find("UICanvas/Init/SafeArea/Offline") is { ActiveSelf: true }, () => { });
         });
     }
+
+    private static bool InBattle(GameHost host) =>
+        In(BaseBehaviour.Scene.Game, host) && host.FindComponents<Modules.Game.Views.MonsterView>().Any(v => v.Monster is { IsDead: false });
+
+    private static ScreenScript AsGuest(ScreenScript s, GameHost host) => s
+        .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+        .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () => LoginController.Instance!.LoginDialog!.TouristLogin())
+        .Then(() => InBattle(host), () => { });
+
+    private static ScreenScript Taps(ScreenScript s, GameHost host, int count)
+    {
+        var at = new System.Numerics.Vector2(540, 860);
+        for (var i = 0; i < count; i++)
+        {
+            s.Then(() => true, () => host.Input.QueuePointerDown(at)).Then(() => true, () => host.Input.QueuePointerUp(at));
+        }
+        return s;
+    }
+
+    // Rich enough to hire the first eight heroes with models, who then stand in their slots.
+    private static void HireParty()
+    {
+        var logic = Game.GameController.Instance!;
+        logic.UpdateGoldByMonster(5e6);
+        foreach (var config in (Game.Common.DataSource.MemoryDataSource.HeroConfigs ?? []).Where(c => c.ModelConfig is not null).Take(8))
+            logic.HeroUpgrade(Game.Common.DataSource.MemoryDataSource.Heroes.FirstOrDefault(h => h.ConfigId == config.Id), config, 1);
+    }
+
+    [ScreenshotFact]
+    public async Task The_battle_screens_render()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        Shoot(server.BaseUrl, "9-battle-taps", (s, host) => Taps(AsGuest(s, host), host, 3).Settle = 0.3);
+        Shoot(server.BaseUrl, "10-battle-coins", (s, host) => Taps(AsGuest(s, host), host, 5).Settle = 1.0);
+        Shoot(server.BaseUrl, "11-battle-party", (s, host) => Taps(AsGuest(s, host).Then(() => true, HireParty), host, 6).Settle = 3.0);
+        Shoot(server.BaseUrl, "12-hero-dialog", (s, host) => AsGuest(s, host)
+            .Then(() => true, () => Game.GameController.Instance!.UpdateGoldByMonster(5000))
+            .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroDialog()).Settle = 1.0);
+        Shoot(server.BaseUrl, "13-boss", (s, host) => AsGuest(s, host)
+            .Then(() => true, () =>
+            {
+                Game.GameController.Instance!.Player.MaxLevel = 5;
+                Modules.Game.Controllers.GameController.Instance!.Main.LevelList.AddRange(5, 1);
+            })
+            .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.Main.LevelList.SetLevel(5)).Settle = 1.5);
+        Shoot(server.BaseUrl, "14-hero-hired", (s, host) => AsGuest(s, host)
+            .Then(() => true, HireParty)
+            .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroGetDialog(Game.Common.DataSource.MemoryDataSource.Heroes[1])).Settle = 4.0);
+    }
 }

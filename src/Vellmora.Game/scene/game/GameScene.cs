@@ -16,7 +16,7 @@ namespace Modules.Game;
 public static class GameScene
 {
     /// <summary>Canvas point of the map's origin, where the monster stands.</summary>
-    public static readonly Vector2 BattleOrigin = new(540, 930);
+    public static readonly Vector2 BattleOrigin = new(540, 1080);
 
     /// <summary>The sides of the party: the slots of each side and the facing its cut-in is named after.</summary>
     private static readonly (string Prefix, int Count, string Direction)[] SlotGroups =

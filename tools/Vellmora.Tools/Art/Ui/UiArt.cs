@@ -220,13 +220,14 @@ internal static class UiArt
         output.AddPrefab(ArtLabel.Runtime, collider);
 
         var coinFrame = "Game/Effects/Coin/Coin";
-        output.AddImage(ArtLabel.Runtime, Picture(coinFrame, 64, 64, c => Symbols.Coin(c, 32, 32, 28)));
+        // Big enough to read and to catch under a finger on the battlefield at the view's 0.7 scale.
+        output.AddImage(ArtLabel.Runtime, Picture(coinFrame, 96, 96, c => Symbols.Coin(c, 48, 48, 42)));
         var coin = new PrefabDoc("Game/Effects/Coin", "coin");
         coin.Node("Coin").Part = (coinFrame, 0, SKColors.White);
         coin.Node("").Rig = (false, "Coin");
-        coin.Node("").Collider = (Vector2.Zero, 30, "Coin");
+        coin.Node("").Collider = (Vector2.Zero, 45, "Coin");
         coin.Controllers.Add(new ControllerDoc("Coin", "Spin").Add(new StateDoc("Spin", 0.8f, loop: true).With(
-            TrackDoc.Scale("Coin", (0, Vector2.One), (0.2f, new Vector2(0.15f, 1)), (0.4f, Vector2.One), (0.6f, new Vector2(0.15f, 1)), (0.8f, Vector2.One)))));
+            TrackDoc.Scale("Coin", (0, Vector2.One), (0.2f, new Vector2(0.35f, 1)), (0.4f, Vector2.One), (0.6f, new Vector2(0.35f, 1)), (0.8f, Vector2.One)))));
         coin.Info["startX"] = 0;
         coin.Info["startY"] = -60;
         output.AddPrefab(ArtLabel.Runtime, coin);

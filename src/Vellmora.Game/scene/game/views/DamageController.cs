@@ -149,7 +149,7 @@ public sealed class DamageController : BaseBehaviour
             foreach (var renderer in view.Node.GetComponentsInChildren<Renderer>(includeInactive: true))
             {
                 renderer.SortingLayer = canvas.EffectiveSortingLayer;
-                renderer.SortingOrder = canvas.EffectiveSortingOrder + 100;
+                renderer.SortingOrder = canvas.EffectiveSortingOrder + 1;
             }
         }
     }

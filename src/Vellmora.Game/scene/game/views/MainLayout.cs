@@ -64,25 +64,26 @@ public static class MainLayout
             .Children(goldIcon, gold, goldBox, dpsLabel, dps, dpsBox, clickLabel, clickDamage, clickBox);
 
         // The monster's bars and the kill counter.
-        var hpBar = HPBar.Build().Anchor(0.5f, 0).At(0, 520);
-        var kills = GameSkin.Piece("KillsRoot", "UI/Skin/PanelDark").Anchor(0.5f, 0).Size(260, 64).At(0, 590)
+        // Positions are the centres of the pieces.
+        var hpBar = HPBar.Build().Anchor(0.5f, 0).At(0, 560);
+        var kills = GameSkin.Piece("KillsRoot", "UI/Skin/PanelDark").Anchor(0.5f, 0).Size(260, 64).At(0, 680)
             .Child(Ui.Text("CurrentKills", "0", 40, Color.White, TextAnchor.MiddleRight).Anchor(0.5f, 0.5f).Size(130, 56).At(-80, 0))
             .Child(Ui.Text("Slash", "/", 40, GameSkin.Cream).Anchor(0.5f, 0.5f).Size(40, 56))
             .Child(Ui.Text("TargetKills", "10", 40, Color.White, TextAnchor.MiddleLeft).Anchor(0.5f, 0.5f).Size(130, 56).At(80, 0));
-        var timeBar = TimeBar.Build().Anchor(0.5f, 0).At(0, 650);
+        var timeBar = TimeBar.Build().Anchor(0.5f, 0).At(0, 620);
         var talentTag = GameSkin.Piece("TalentTag", "UI/Skin/Badge").Size(40, 40).Active(false);
 
         // Number roots over the battlefield.
-        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 560);
+        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 920);
         var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
         var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
-        var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 760);
+        var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 920);
 
         // Buttons: the hero list is the game's main action; the account opens from the corner.
         var heroBtn = GameSkin.Button("HeroBtn", "英雄", "UI/Skin/ButtonGreen", 420, 150, 56).Anchor(0.5f, 1).At(0, -90);
         // The dock the buttons stand on, below the battlefield.
-        var dock = GameSkin.Piece("Dock", "UI/Skin/PanelDark").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 570).At(0, 40);
-        var settingBtn = GameSkin.Button("SettingBtn", "设置", "UI/Skin/ButtonBlue", 180, 96, 36).Anchor(1, 0).At(-120, 350);
+        var dock = GameSkin.Piece("Dock", "UI/Skin/PanelDark").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 420).At(0, 40);
+        var settingBtn = GameSkin.Button("SettingBtn", "设置", "UI/Skin/ButtonBlue", 180, 80, 34).Anchor(1, 0).At(-120, 250);
         UiBuilder Hidden(string name, string text) => GameSkin.Button(name, text, "UI/Skin/ButtonOrange", 180, 96, 36).Active(false);
         var talentBtn = Hidden("TalentBtn", "天赋").Child(talentTag);
         var row = Ui.Node("Buttons").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 110).At(0, -260)
@@ -91,7 +92,7 @@ public static class MainLayout
         var helpBtn = Hidden("HelpBtn", "帮助");
 
         var strip = LevelAdapterView.Build();
-        var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 320).Child(strip);
+        var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 410).Child(strip);
         var safe = Ui.Node("SafeArea").Stretch().With<SafeAreaFitter>()
             .Children(dock, top, levelList, hpBar, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn);
         var root = Ui.Node("Main").Stretch().Children(click, safe, clickTexts, coinTexts);

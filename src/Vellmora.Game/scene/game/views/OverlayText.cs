@@ -21,7 +21,7 @@ public static class OverlayText
         {
             // Later in the hierarchy than its canvas, it draws over it on an equal layer and order.
             label.SortingLayer = canvas?.EffectiveSortingLayer ?? Canvas.DefaultSortingLayer;
-            label.SortingOrder = canvas?.EffectiveSortingOrder ?? 0;
+            label.SortingOrder = (canvas?.EffectiveSortingOrder ?? 0) + 1;
         }
     }
 

@@ -16,15 +16,16 @@ public sealed class TimeBar : BaseBehaviour
     public Text TimeTxt { get; set; } = null!;
 
     /// <summary>
-    /// The timer's layout, 600 by 40 with the text below: "Root" holding the ground and the fill ("Time"), and
+    /// The timer's layout, 600 by 48 with the seconds on it: "Root" holding the ground and the fill ("Time"), and
     /// "TimeTxt", bound to a fresh <see cref="TimeBar"/>.
     /// </summary>
     public static UiBuilder Build(string name = "TimeBar")
     {
         var fill = Ui.Image("Time", null, new Color(90, 170, 255)).Stretch(5).With<Image>(i => i.Filled = true);
-        var root = Ui.Image("Root", null, new Color(28, 22, 34, 230)).Size(600, 40).Anchor(0.5f, 0).Pivot(0.5f, 0).Children(fill);
-        var text = Ui.Text("TimeTxt", "0.0", 44, Color.White).Size(600, 56).Anchor(0.5f, 0).Pivot(0.5f, 0).At(0, 44);
-        var bar = Ui.Node(name).Size(600, 100).Children(root, text);
+        var root = Ui.Image("Root", null, new Color(28, 22, 34, 230)).Stretch().Children(fill);
+        // The seconds sit on the bar itself, so the timer takes one thin line above the boss.
+        var text = Ui.Text("TimeTxt", "0.0", 36, Color.White).Stretch();
+        var bar = Ui.Node(name).Size(600, 48).Children(root, text);
         return bar.With<TimeBar>(b =>
         {
             b.Root = root;
