@@ -57,7 +57,7 @@ internal sealed class BattleWorld : IDisposable
             node.LocalPosition = Host.CanvasSize / 2;
             node.AddComponent(new Camera { Depth = depth, CullingMask = LayerMask.Of(layer) });
         }
-        var canvas = Ui.Canvas(BaseBehaviour.UI_CANVAS).Child(Ui.Node("Root").Stretch()).Build();
+        var canvas = Ui.Canvas(BaseBehaviour.UI_CANVAS).Child(Ui.Node("Main").Stretch()).Child(Ui.Node("Root").Stretch()).Build();
         canvas.SetLayerRecursively(5);
         scene.Add(canvas);
 
@@ -65,6 +65,12 @@ internal sealed class BattleWorld : IDisposable
         services.AddComponent<ResManager>();
         services.AddComponent<CameraController>();
         scene.CreateNode("PoolController").AddComponent<PoolController>();
+        // The scene controller stands on a running game: a basic table whose models this art does not have, so the
+        // views under test are the only ones on the field.
+        Vellmora.Game.Tests.Rules.Support.Content.Basic().Install(seed);
+        global::Game.GameHooks.UserData = new global::Game.FreshUserDataSource();
+        scene.CreateNode("Logic").AddComponent<global::Game.GameController>();
+        Modules.Game.GameLayouts.Register(LayoutRegistry.Default);
         Scene = scene.CreateNode("Game").AddComponent<GameController>();
         Host.Step(0);
     }

@@ -43,6 +43,8 @@ public sealed class HeroViewTests
         };
         var hero = new Hero { Level = 1, Config = config, ConfigId = config.Id };
         HeroView? view = null;
+        // As the scene controller places a model: its slot shows from then on.
+        world.Slot.SetActive(true);
         ResManager.Instance!.InstantiateAsync("Hero/" + model.ResIds![0], world.Slot, node =>
         {
             view = node.AddComponent<HeroView>();
@@ -150,7 +152,7 @@ public sealed class HeroViewTests
         world.Frames(2);
         Assert.Equal(skill.AnimationName, Animator(view).CurrentState);
         world.Host.RunSeconds(0.6, 0.01f);
-        Assert.Empty(Base.BaseBehaviour.UIRoot!.Children);
+        Assert.DoesNotContain(Base.BaseBehaviour.UIRoot!.Children, c => c.Name.StartsWith("SkillShow", StringComparison.Ordinal));
         Assert.Null(world.Pools.EffectPool.Items.FirstOrDefault(i => i.Template.Name.Contains("Muzzle", StringComparison.Ordinal)));
         Assert.Single(world.Scene.EffectRoot.GetComponentsInChildren<ProjectileMove>());
         Assert.Equal(0, view.Node.Layer);
@@ -166,7 +168,8 @@ public sealed class HeroViewTests
         view.Spell();
         Assert.True(world.Camera.IsFinalEffectBegin());
         world.Frames(2);
-        var cutIn = Assert.Single(Base.BaseBehaviour.UIRoot!.Children);
+        // The cut-in, beside the hero dialog the scene keeps ready.
+        var cutIn = Assert.Single(Base.BaseBehaviour.UIRoot!.Children, c => c.Name.StartsWith("SkillShow", StringComparison.Ordinal));
         Assert.Equal("SkillShowRight(Clone)", cutIn.Name);
         Assert.Equal(world.Host.CanvasSize / 2, cutIn.WorldPosition);
         Assert.Equal(5, cutIn.Find("Content")!.Layer);

@@ -39,8 +39,12 @@ internal sealed class HeroWorld : IDisposable
         LayoutRegistry.Default.Register(HeroGetDialog.MODEL_ROOT + ModelId + "_100", () => Model("T_100"));
 
         foreach (var root in new[] { "MapRoot", "MapEffectRoot", "MonsterRoot", "HeroesRoot", "EffectRoot" }) Host.CreateNode(root);
-        Host.CreateNode("Resources").AddComponent<ResManager>();
+        var services = Host.CreateNode("Resources");
+        services.AddComponent<ResManager>();
+        services.AddComponent<QuitOnBackKey>();
         Logic = Host.CreateNode("Logic").AddComponent<GameController>();
+        Modules.Game.GameLayouts.Register(LayoutRegistry.Default);
+        Ui.Node("Main").Stretch().Build().SetParent(Host.ActiveScene.Find(BaseBehaviour.UI_CANVAS));
         Scene = Host.CreateNode("Scene").AddComponent<SceneController>();
         _ui.Frames();
     }

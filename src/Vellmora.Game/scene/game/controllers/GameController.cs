@@ -80,11 +80,12 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Subscribe<MonsterEvent.TimeoutArgs>(OnMonsterTimeout);
         Subscribe<SkillEvent.PlayerGoldDurationArgs>(OnPlayerGoldDuration);
 
-        Host.CreateNode("PoolController").AddComponent<PoolController>();
+        // The battle's services, unless the scene placed its own.
+        if (Host.FindComponent<PoolController>() is null) Host.CreateNode("PoolController").AddComponent<PoolController>();
         var effects = Host.CreateNode("BattleEffects");
-        effects.AddComponent<CameraController>();
-        effects.AddComponent<CoinManager>();
-        effects.AddComponent<AnimationController>();
+        if (Host.FindComponent<CameraController>() is null) effects.AddComponent<CameraController>();
+        if (Host.FindComponent<CoinManager>() is null) effects.AddComponent<CoinManager>();
+        if (Host.FindComponent<AnimationController>() is null) effects.AddComponent<AnimationController>();
         MapRoot = FindRoot("MapRoot");
         MapEffectRoot = FindRoot("MapEffectRoot");
         MonsterRoot = FindRoot("MonsterRoot");
