@@ -84,9 +84,12 @@ internal static class BattleBenchmark
             var p95 = times[(int)Math.Min(times.Count - 1, Math.Ceiling(times.Count * 0.95) - 1)];
             var inv = CultureInfo.InvariantCulture;
             using var process = Process.GetCurrentProcess();
+            using var _ = script;
             output.WriteLine(string.Format(inv, "battle benchmark: {0}x{1} window, uncapped, {2} frames of the full battle ({3})", Width, Height, times.Count, script.Describe()));
             output.WriteLine(string.Format(inv, "frame time: median {0:F2} ms   p95 {1:F2} ms   target p95 < {2:F1} ms: {3}", median, p95, TargetMilliseconds, p95 < TargetMilliseconds ? "met" : "NOT met"));
-            output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set, {1:F0} MB managed heap", process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
+            // The process's own peak includes drawing the art before the battle; the battle's is sampled while it is full.
+            output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set during the battle ({1:F0} MB for the whole process, art generation included), {2:F0} MB managed heap",
+                script.PeakWorkingSet / 1048576.0, process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
             return host.ErrorCount > 0 ? 1 : p95 < TargetMilliseconds ? 0 : 1;
         }
         finally

@@ -12,7 +12,7 @@ namespace Vellmora.Tools.Bench;
 /// follows the newest level (so the map changes and bosses come), and keeps forty coins on the ground and thirty hero
 /// damage numbers in the air.
 /// </summary>
-internal sealed class BattleScript : Component
+internal sealed class BattleScript : Component, IDisposable
 {
     public const int Heroes = 8;
     public const int Coins = 40;
@@ -24,6 +24,12 @@ internal sealed class BattleScript : Component
     private float _coin;
     private float _level;
     private bool _hired;
+
+    private readonly System.Diagnostics.Process _process = System.Diagnostics.Process.GetCurrentProcess();
+    private float _sample;
+
+    /// <summary>The largest working set seen while the battle was full, in bytes.</summary>
+    public long PeakWorkingSet { get; private set; }
 
     /// <summary>First frame at which the battle was full; frames before it are not measured.</summary>
     public long FullFrom { get; private set; } = long.MaxValue;
@@ -73,5 +79,13 @@ internal sealed class BattleScript : Component
             battle.Main.LevelList.SetLevel(MemoryDataSource.Player.MaxLevel);
         }
         if (FullFrom == long.MaxValue && HeroViews >= Heroes && LyingCoins >= Coins && DamageNumbers >= Numbers) FullFrom = Host.Clock.FrameCount;
+        if (FullFrom != long.MaxValue && (_sample += dt) >= 0.25f)
+        {
+            _sample = 0;
+            _process.Refresh();
+            PeakWorkingSet = Math.Max(PeakWorkingSet, _process.WorkingSet64);
+        }
     }
+
+    public void Dispose() => _process.Dispose();
 }
