@@ -12,6 +12,7 @@ using Game.Util;
 using Modules.Game.Util;
 using Modules.Game.Views;
 using Vellmora.Engine;
+using Vellmora.Engine.Audio;
 
 namespace Modules.Game.Controllers;
 
@@ -217,6 +218,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     {
         var logic = Logic;
         logic.Player.StatisticsClickCount += 1;
+        Host.GetSystem<AudioManager>()?.PlaySound("HeroClick");
         if (PrefsUtil.ClickTxtOn)
             AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), clickPosition, Main.ClickTxtEffectRoot);
         PlayClickEffect(clickPosition);
@@ -243,6 +245,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             foreach (var child in MapRoot.Children.ToArray()) Destroy(child);
             foreach (var child in MapEffectRoot.Children.ToArray()) Destroy(child);
             _currentMapObj = null;
+            Host.GetSystem<AudioManager>()?.TriggerPlaylistClip(mapId);
             var asset = LResources.Load<Node>("Map/" + mapId + "/" + mapId);
             if (asset is null) Debuger.LogError("no map " + mapId);
             else

@@ -1,7 +1,10 @@
 using Base;
+using Core.Util;
 using Modules.Game.Common;
+using Modules.Game.Util;
 using Modules.Game.Controllers;
 using Vellmora.Engine;
+using Vellmora.Engine.Audio;
 using Vellmora.Engine.UI;
 
 namespace Modules.Game.Views;
@@ -33,6 +36,9 @@ public sealed class ClickArea : Graphic, IPointerDownHandler
         _modelCamera ??= Host.ActiveScene.Find("ModelCamera")?.GetComponent<Camera>();
         if (_modelCamera is null) return;
         var hit = PhysicsWorld.For(Host).Pick(_modelCamera, input.PointerPosition, tag: TagConst.Coin);
-        if (hit?.Node.GetComponentInParent<CoinAnimation>() is { isPick: false } coin) coin.StartRoutine(coin.Pick());
+        if (hit?.Node.GetComponentInParent<CoinAnimation>() is not { isPick: false, canPick: true } coin) return;
+        Host.GetSystem<AudioManager>()?.PlaySound("GoldPick");
+        if (PrefsUtil.VibrateOn) CommonUtils.VibrateShort(HapticPattern.Selection);
+        coin.StartRoutine(coin.Pick());
     }
 }
