@@ -45,6 +45,20 @@ public class LevelStripTests
         Assert.Equal(0, strip.List.SelectedIndex);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(30, 1)]
+    public void The_selected_level_stands_in_the_middle_even_at_the_ends_of_the_strip(long total, long current)
+    {
+        using var strip = Strip.Start();
+        strip.List.AddRange(total, current);
+        strip.World.Seconds(1);
+        var middle = strip.List.Node.GetComponent<RectTransform>()!.WorldBounds;
+        var cell = strip.Cell((int)current).Node.GetComponent<RectTransform>()!.WorldBounds;
+        Assert.Equal(middle.X + middle.Width / 2, cell.X + cell.Width / 2, 1);
+    }
+
     [Fact]
     public void Every_fifth_level_has_the_five_mark_and_every_tenth_the_boss_mark_too()
     {

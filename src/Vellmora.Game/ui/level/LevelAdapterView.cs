@@ -159,6 +159,8 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
             {
                 s.Snapping = true;
                 s.SnapPosition = 0.5f;
+                // Room beyond the empty ends, so even the first and the last level can stand in the middle.
+                s.EdgePadding = (WIDTH - CELL_WIDTH) / 2 - CELL_WIDTH;
             })
             .With<ScrollRect>(s => s.ScrollSensitivity = CELL_WIDTH)
             .Build();
