@@ -83,6 +83,15 @@ public sealed class BattleTests : IAsyncLifetime
         var damage = Logic.ClickDamage;
         Press(device, Battlefield);
         Assert.Equal(hp - damage, bar.Current, 6);
+        // The tap's number rises 250 from the tap over 1.3 s and is put away.
+        var number = Assert.Single(Battle.Main.ClickTxtEffectRoot.Children, c => c.ActiveSelf);
+        Assert.Equal("-" + FormatUtil.Format(damage), number.GetComponentInChildren<Label>()!.Text);
+        var start = number.LocalPosition.Y;
+        device.Seconds(1.2);
+        Assert.True(number.ActiveSelf);
+        Assert.InRange(start - number.LocalPosition.Y, 200, 250);
+        device.Seconds(0.15);
+        Assert.False(number.ActiveSelf);
         Assert.True(bar.HpImg.FillAmount < 1);
         var gold = Logic.Gold;
         var monster = MonsterView()!.Monster!;
@@ -153,6 +162,14 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.Empty(device.Errors);
         // The list opens at its top, where the heroes the gold has revealed are.
         Assert.Equal(1f, dialog.HeroList.Scroller.ScrollRect.VerticalNormalizedPosition, 3);
+
+        // The hero fights by itself: each of its hits rises as a number that lasts one and a half seconds.
+        device.Tap(dialog.CloseBtn);
+        device.Until(() => device.Host.FindComponents<DamageView>().Count > 0, "the hero's first damage number");
+        var first = device.Host.FindComponents<DamageView>()[0];
+        var shown = device.Host.Clock.Time;
+        device.Until(() => first.IsDestroyed, "the number to go", 3);
+        Assert.InRange(device.Host.Clock.Time - shown, 1.45, 1.6);
     }
 
     private static double FormulaCost(HeroConfig config) => global::Game.Util.FormulaUtil.CalHeroCost(config, 0, 1);
