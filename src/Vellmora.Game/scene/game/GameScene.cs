@@ -83,6 +83,8 @@ public static class GameScene
         var node = scene.CreateNode(name);
         node.LocalPosition = scene.Host.CanvasSize / 2;
         node.AddComponent(new Camera { Depth = depth, CullingMask = mask, Clear = clear, Background = background });
+        // The battle is laid out for 9:16; a wider screen gets bars at the sides (the window letterboxes already).
+        node.AddComponent(new CamaraResolution { SetUI = name == "UICamera" });
     }
 
     private static Node At(Scene scene, string name)
