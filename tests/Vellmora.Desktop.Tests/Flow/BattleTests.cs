@@ -103,19 +103,21 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.True(reward > 0);
         Assert.Equal(reward, Coins().Sum(c => c.value), 6);
 
-        // Held down over the coins once they have landed, the pointer picks them up.
+        // Held down and swept over the coins once they have landed, the pointer picks them up (one press, one attack).
         device.Until(() => Coins().All(c => c.canPick), "the coins to land", 5);
         var screen = device.Host.ActiveScene.Find("ModelCamera")!.GetComponent<Camera>()!;
-        foreach (var coin in Coins())
+        var lying = Coins();
+        device.Host.Input.QueuePointerMove(screen.WorldToCanvasPoint(lying[0].Node.WorldPosition));
+        device.Host.Input.QueuePointerDown(screen.WorldToCanvasPoint(lying[0].Node.WorldPosition));
+        device.Host.Step(Device.Frame);
+        foreach (var coin in lying)
         {
-            var at = screen.WorldToCanvasPoint(coin.Node.WorldPosition);
-            device.Host.Input.QueuePointerMove(at);
-            device.Host.Input.QueuePointerDown(at);
-            device.Host.Step(Device.Frame);
-            device.Host.Input.QueuePointerUp(at);
+            device.Host.Input.QueuePointerMove(screen.WorldToCanvasPoint(coin.Node.WorldPosition));
             device.Host.Step(Device.Frame);
         }
-        Assert.Empty(Coins());
+        device.Host.Input.QueuePointerUp(screen.WorldToCanvasPoint(lying[^1].Node.WorldPosition));
+        device.Host.Step(Device.Frame);
+        Assert.All(lying, c => Assert.True(c.isPick));
         Assert.Equal(gold + reward, Logic.Gold, 6);
         device.Seconds(0.2);
         Assert.Equal(FormatUtil.Format(Logic.Gold), Battle.Main.Gold.Value);
