@@ -26,7 +26,7 @@ public sealed class ArtDemoWindowTests : IDisposable
     {
         var shot = Path.Combine(_dataDir, "art.png");
 
-        var code = DesktopApp.Run(["--demo", "--art", "--frames", "90", "--width", "540", "--height", "960", "--screenshot", shot, "--data-dir", _dataDir], DisplayProbe.Probe, _out, _err);
+        var code = Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(["--demo", "--art", "--frames", "90", "--width", "540", "--height", "960", "--screenshot", shot, "--data-dir", _dataDir], DisplayProbe.Probe, _out, _err));
 
         Assert.Equal(DesktopApp.ExitOk, code);
         Assert.Equal("", _err.ToString());

@@ -18,7 +18,7 @@ public sealed class DesktopAppTests : IDisposable
         _window.Dispose();
     }
 
-    private int Run(Func<DisplayStatus> display, params string[] args) => DesktopApp.Run(args, display, _out, _err);
+    private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));
 
     private static DisplayStatus NoDisplay() => DisplayStatus.None;
 

@@ -49,7 +49,7 @@ public sealed class EffectsWindowTests : IDisposable
         var shot = Path.Combine(_folder, "effects.png");
         var backend = new RaylibBackend(new RaylibBackendOptions { Width = 540, Height = 960, FrameLimit = 5, ScreenshotPath = shot, LogInfo = _ => { }, AssetRoot = _folder });
 
-        backend.Run(host, CancellationToken.None);
+        Vellmora.Testing.WindowThread.Run(() => backend.Run(host, CancellationToken.None));
 
         var image = LoadImage(shot);
         try

@@ -46,7 +46,7 @@ public sealed class WindowSmokeTests : IDisposable
             LogWarning = warnings.Add,
         });
 
-        backend.Run(host, CancellationToken.None);
+        Vellmora.Testing.WindowThread.Run(() => backend.Run(host, CancellationToken.None));
 
         Assert.Equal(30, backend.FramesRun);
         Assert.Equal(["quit after 29"], journal.Entries);

@@ -37,7 +37,7 @@ public sealed class ScreenshotTests : IDisposable
         device.Host.PersistentScene.Add(driver);
         var path = Path.Combine(Directory.CreateDirectory(Folder!).FullName, name + ".png");
         var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = 1200, LogWarning = _ => { } });
-        window.Run(device.Host, CancellationToken.None);
+        Vellmora.Testing.WindowThread.Run(() => window.Run(device.Host, CancellationToken.None));
         Assert.True(window.ScreenshotSaved, name + " was not saved");
         Assert.Empty(device.Errors);
     }
