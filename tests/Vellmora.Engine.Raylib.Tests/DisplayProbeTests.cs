@@ -31,13 +31,14 @@ public class DisplayProbeTests
         Assert.Equal(["localhost:10.0"], asked);
     }
 
+    // Xlib is not made thread-safe: its calls share the window thread with the window tests running meanwhile.
     [Fact]
-    public void Xlib_refuses_a_display_where_no_server_listens() => Assert.False(X11Display.CanOpen(":987"));
+    public void Xlib_refuses_a_display_where_no_server_listens() => Assert.False(Vellmora.Testing.WindowThread.Run(() => X11Display.CanOpen(":987")));
 
     [DisplayFact]
     public void Xlib_opens_the_display_the_session_has()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.True(X11Display.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")!));
+        Assert.True(Vellmora.Testing.WindowThread.Run(() => X11Display.CanOpen(Environment.GetEnvironmentVariable("DISPLAY")!)));
     }
 }

@@ -14,9 +14,34 @@ internal static class AtlasPacker
     public const int PageSize = 2048;
     private const int Gap = 4;
 
+    /// <summary>
+    /// Packs the pictures on pages, each page holding one group only (a map's pictures, a map's monsters, the heroes,
+    /// the rest), so a battle on one map loads that map's pages and not a piece of every map's.
+    /// </summary>
     public static List<AtlasPage> Pack(string baseName, IEnumerable<ArtImage> images)
     {
         var pages = new List<AtlasPage>();
+        foreach (var group in images.GroupBy(i => Group(i.Name)).OrderBy(g => g.Key, StringComparer.Ordinal)) PackGroup(baseName, group, pages);
+        // Pages are cut to the next multiple of 4 rows: smaller files, and still a valid texture size.
+        foreach (var p in pages) p.Height = (p.Height + 3) / 4 * 4;
+        return pages;
+    }
+
+    // "Map/Meadow/…" and "Monster/Meadow/…" by map, every hero's look together, every other picture together.
+    private static string Group(string name)
+    {
+        var parts = name.Split('/');
+        return parts[0] switch
+        {
+            "Map" or "Monster" when parts.Length > 2 => parts[0] + "/" + parts[1],
+            "Hero" when parts.Length > 1 && parts[1].StartsWith('_') => "Hero/" + parts[1],
+            "Hero" => "Hero",
+            _ => "",
+        };
+    }
+
+    private static void PackGroup(string baseName, IEnumerable<ArtImage> images, List<AtlasPage> pages)
+    {
         var sorted = images.OrderByDescending(i => i.Bitmap.Height).ThenByDescending(i => i.Bitmap.Width).ThenBy(i => i.Name, StringComparer.Ordinal).ToList();
         AtlasPage? page = null;
         int x = 0, y = 0, shelf = 0;
@@ -41,9 +66,6 @@ internal static class AtlasPacker
             x += w;
             shelf = Math.Max(shelf, h);
         }
-        // Pages are cut to the next multiple of 4 rows: smaller files, and still a valid texture size.
-        foreach (var p in pages) p.Height = (p.Height + 3) / 4 * 4;
-        return pages;
     }
 
     /// <summary>The page's PNG bytes.</summary>

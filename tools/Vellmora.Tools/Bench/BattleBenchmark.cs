@@ -12,7 +12,6 @@ using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
 using Vellmora.Engine.UI;
-using Vellmora.Tools.Art;
 using Vellmora.Tools.Sim;
 
 namespace Vellmora.Tools.Bench;
@@ -30,6 +29,21 @@ internal static class BattleBenchmark
     /// <summary>The p95 frame time the battle must stay under: one frame of a 60 Hz display.</summary>
     public const double TargetMilliseconds = 16.7;
 
+    private static bool GenerateArt(string folder, TextWriter output)
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(BattleBenchmark).Assembly.Location);
+        foreach (var arg in new[] { "art", "generate", "--out", folder }) start.ArgumentList.Add(arg);
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the art generator did not start");
+        var errors = child.StandardError.ReadToEndAsync();
+        child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode == 0) return true;
+        output.WriteLine("the art generator failed: " + errors.Result);
+        return false;
+    }
+
     public static int Run(TextWriter output, int frames)
     {
         var display = DisplayProbe.Probe();
@@ -41,7 +55,8 @@ internal static class BattleBenchmark
         var folder = Directory.CreateTempSubdirectory("vellmora-bench-battle-").FullName;
         try
         {
-            ArtGenerator.Run(ArtContent.Load(ArtContent.DefaultBundle), folder);
+            // The art is drawn by a child process, so its drawing memory is not counted as the battle's.
+            if (!GenerateArt(folder, output)) return 1;
             GameArt.Register(ArtCatalogue.Load(folder), LayoutRegistry.Default);
             Core.Log.Debuger.EnableLog = false;
             PrefsUtil.Store = new MemoryPreferenceStore();
@@ -87,8 +102,7 @@ internal static class BattleBenchmark
             using var _ = script;
             output.WriteLine(string.Format(inv, "battle benchmark: {0}x{1} window, uncapped, {2} frames of the full battle ({3})", Width, Height, times.Count, script.Describe()));
             output.WriteLine(string.Format(inv, "frame time: median {0:F2} ms   p95 {1:F2} ms   target p95 < {2:F1} ms: {3}", median, p95, TargetMilliseconds, p95 < TargetMilliseconds ? "met" : "NOT met"));
-            // The process's own peak includes drawing the art before the battle; the battle's is sampled while it is full.
-            output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set during the battle ({1:F0} MB for the whole process, art generation included), {2:F0} MB managed heap",
+            output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set while the battle is full ({1:F0} MB peak of the process), {2:F0} MB managed heap",
                 script.PeakWorkingSet / 1048576.0, process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
             return host.ErrorCount > 0 ? 1 : p95 < TargetMilliseconds ? 0 : 1;
         }
