@@ -94,9 +94,7 @@ internal static class BattleBenchmark
                 output.WriteLine("the battle never filled up: " + script.Describe());
                 return 1;
             }
-            times.Sort();
-            var median = times[times.Count / 2];
-            var p95 = times[(int)Math.Min(times.Count - 1, Math.Ceiling(times.Count * 0.95) - 1)];
+            var (median, p95) = RenderBenchmark.Stats(times);
             var inv = CultureInfo.InvariantCulture;
             using var process = Process.GetCurrentProcess();
             using var _ = script;

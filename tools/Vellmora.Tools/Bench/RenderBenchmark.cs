@@ -68,7 +68,8 @@ internal static class RenderBenchmark
         return (backend.FrameTimes, backend.LastStats);
     }
 
-    private static (double Median, double P95) Stats(List<double> times)
+    /// <summary>The median and 95th percentile of <paramref name="times"/> (sorted in place).</summary>
+    internal static (double Median, double P95) Stats(List<double> times)
     {
         times.Sort();
         return (times[times.Count / 2], times[(int)Math.Min(times.Count - 1, Math.Ceiling(times.Count * 0.95) - 1)]);

@@ -92,6 +92,6 @@ public sealed class HeroDialog : Dialog
     private void ShowGold()
     {
         var gold = global::Game.GameController.Instance?.Gold ?? MemoryDataSource.Gold?.Num ?? 0;
-        HeroSkin.SetFitted(GoldText, FormatUtil.Format(gold), 48, 30);
+        GameSkin.SetFitted(GoldText, FormatUtil.Format(gold), 48, 30);
     }
 }

@@ -96,7 +96,7 @@ public sealed class HeroItemView : BaseBehaviour
         var offLevels = OffLevels();
         _updateLevel = (int)offLevels;
         Hero = MemoryDataSource.Heroes.Find(h => h.ConfigId == Config.Id);
-        HeroSkin.SetFitted(NameText, Config.Name.Translate() ?? "", NameSize, 28);
+        GameSkin.SetFitted(NameText, Config.Name.Translate() ?? "", NameSize, 28);
         if (Hero is not { } hero)
         {
             ShowLocked();
@@ -127,13 +127,13 @@ public sealed class HeroItemView : BaseBehaviour
         }
 
         var costText = FormatUtil.Format(cost);
-        HeroSkin.SetFitted(CostText1, costText, CostSize, 26);
-        HeroSkin.SetFitted(CostText2, costText, CostSize, 26);
+        GameSkin.SetFitted(CostText1, costText, CostSize, 26);
+        GameSkin.SetFitted(CostText2, costText, CostSize, 26);
         var upText = hero.Level != 0
             ? Fill(UPGRADE_TEXT.Translate()!, _updateLevel.ToString(CultureInfo.InvariantCulture))
             : HIRE_TEXT.Translate()!;
-        HeroSkin.SetFitted(UpText1, upText, ButtonTextSize, 22);
-        HeroSkin.SetFitted(UpText2, upText, ButtonTextSize, 22);
+        GameSkin.SetFitted(UpText1, upText, ButtonTextSize, 22);
+        GameSkin.SetFitted(UpText2, upText, ButtonTextSize, 22);
         var affordableNow = cost <= gold;
         UpBtn.Node.SetActive(affordableNow);
         UpDisabledBtn.Node.SetActive(!affordableNow);
@@ -142,10 +142,10 @@ public sealed class HeroItemView : BaseBehaviour
         var damage = FormulaUtil.CalHeroTotalDamage(hero.Damage, Config);
         var next = FormulaUtil.CalHeroTotalDamage(FormulaUtil.CalHeroDamage(hero.Level + _updateLevel, Config), Config);
         var damageText = Config.Type == HeroType.Click ? CLICK_DAMAGE_TEXT.Translate()! : DPS_TEXT;
-        HeroSkin.SetFitted(DpsTextMiddle, Fill(damageText, FormatUtil.Format(damage)), 38, 26);
+        GameSkin.SetFitted(DpsTextMiddle, Fill(damageText, FormatUtil.Format(damage)), 38, 26);
         var gain = Fill(DPS_UP_TEXT, FormatUtil.Format(next - damage));
-        HeroSkin.SetFitted(DpsUpText1, gain, GainSize, 22);
-        HeroSkin.SetFitted(DpsUpText2, gain, GainSize, 22);
+        GameSkin.SetFitted(DpsUpText1, gain, GainSize, 22);
+        GameSkin.SetFitted(DpsUpText2, gain, GainSize, 22);
     }
 
     // The texts hold one "{0}"; the translated ones differ by language, so there is no format to keep.

@@ -34,20 +34,20 @@ public static class HeroLayouts
     /// <summary>"Game/Prefabs/Hero/HeroDialog".</summary>
     public static Node BuildHeroDialog()
     {
-        var window = HeroSkin.Picture("Window", HeroSkin.PANEL).Size(1020, 1700).At(0, 60);
-        window.Child(Header("Header", HeroSkin.Label("Title", TITLE_TEXT, 60, Color.White).Stretch(30), 560));
-        var close = HeroSkin.CloseButton();
+        var window = GameSkin.Picture("Window", GameSkin.PANEL).Size(1020, 1700).At(0, 60);
+        window.Child(Header("Header", GameSkin.Label("Title", TITLE_TEXT, 60, Color.White).Stretch(30), 560));
+        var close = GameSkin.CloseButton();
         window.Child(close);
 
-        var goldText = Ui.Text("GoldText", "0", 48, HeroSkin.Gold, TextAnchor.MiddleLeft).Anchors(Vector2.Zero, Vector2.One).Size(-140, 0).At(52, 0);
-        var goldBox = HeroSkin.Picture("GoldBox", HeroSkin.PANEL_DARK).Anchor(0, 0).Pivot(0, 0.5f).Size(470, 104).At(40, 200)
-            .Child(HeroSkin.Picture("GoldIcon", HeroSkin.GOLD_ICON, sliced: false).Anchor(0, 0.5f).Size(76, 76).At(62, 0))
+        var goldText = Ui.Text("GoldText", "0", 48, GameSkin.Gold, TextAnchor.MiddleLeft).Anchors(Vector2.Zero, Vector2.One).Size(-140, 0).At(52, 0);
+        var goldBox = GameSkin.Picture("GoldBox", GameSkin.PANEL_DARK).Anchor(0, 0).Pivot(0, 0.5f).Size(470, 104).At(40, 200)
+            .Child(GameSkin.Picture("GoldIcon", GameSkin.GOLD_ICON, sliced: false).Anchor(0, 0.5f).Size(76, 76).At(62, 0))
             .Child(goldText);
         window.Child(goldBox);
 
-        var buy = HeroSkin.Label("BuyLabel", BUY_TEXT, 44, Color.White);
+        var buy = GameSkin.Label("BuyLabel", BUY_TEXT, 44, Color.White);
         var step = Ui.Text("offLevelsText", HeroDialog.STEP_PREFIX + "1", 44, Color.White);
-        var max = HeroSkin.Label("MaxLabel", MAX_TEXT, 44, Color.White).Active(false);
+        var max = GameSkin.Label("MaxLabel", MAX_TEXT, 44, Color.White).Active(false);
         var labels = Ui.Node("Labels").Stretch(16).With<HorizontalLayoutGroup>(g =>
         {
             g.Spacing = 6;
@@ -56,7 +56,7 @@ public static class HeroLayouts
             g.ChildControlHeight = true;
             g.ChildForceExpandHeight = true;
         }).Children(buy, step, max);
-        var selector = HeroSkin.Picture("offLevelsButton", HeroSkin.BUTTON_BLUE).Anchor(1, 0).Pivot(1, 0.5f).Size(400, 112).At(-40, 200).Child(labels);
+        var selector = GameSkin.Picture("offLevelsButton", GameSkin.BUTTON_BLUE).Anchor(1, 0).Pivot(1, 0.5f).Size(400, 112).At(-40, 200).Child(labels);
         var selectorImage = selector.Node.GetComponent<Image>()!;
         selector.With<Base.BaseButton>(b => b.TargetGraphic = selectorImage);
         window.Child(selector);
@@ -72,7 +72,7 @@ public static class HeroLayouts
             .With<HeroAdapterView>(l => l.ItemView = row);
         window.Child(list);
 
-        return Ui.Panel("HeroDialog", HeroSkin.Veil).Child(window)
+        return Ui.Panel("HeroDialog", GameSkin.Veil).Child(window)
             .With<HeroDialog>(d =>
             {
                 d.CanAnimation = true;
@@ -91,29 +91,29 @@ public static class HeroLayouts
     public static Node BuildHeroItem()
     {
         // Under the row's content, so the row glows gold while everything on it stays readable.
-        var mark = HeroSkin.Picture("UpgradeMark", HeroSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(255, 200, 61));
+        var mark = GameSkin.Picture("UpgradeMark", GameSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(255, 200, 61));
         var icon = Ui.Node("IconImg").Stretch(12).With<Image>(i => i.PreserveAspect = true);
         var iconImage = icon.Node.GetComponent<Image>()!;
         icon.With<Base.BaseButton>(b => b.TargetGraphic = iconImage);
-        var enhance = HeroSkin.Picture("EnhanceMark", HeroSkin.BADGE).Anchor(1, 0).Size(96, 50).At(-8, 10)
+        var enhance = GameSkin.Picture("EnhanceMark", GameSkin.BADGE).Anchor(1, 0).Size(96, 50).At(-8, 10)
             .Child(Ui.Text("Text", "100", 30, Color.White).Stretch());
         var level = Ui.Text("LevelText", "", 32, Color.White);
-        var levelBox = HeroSkin.Picture("LevelBox", HeroSkin.PANEL_DARK).Anchor(0.5f, 1).Size(150, 52).At(0, -8).Child(level.Stretch(6));
-        var iconFrame = HeroSkin.Picture("IconFrame", HeroSkin.FRAME).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(196, 196).At(22, 0)
+        var levelBox = GameSkin.Picture("LevelBox", GameSkin.PANEL_DARK).Anchor(0.5f, 1).Size(150, 52).At(0, -8).Child(level.Stretch(6));
+        var iconFrame = GameSkin.Picture("IconFrame", GameSkin.FRAME).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(196, 196).At(22, 0)
             .Children(icon, enhance, levelBox);
 
-        var name = Ui.Text("NameText", "", 46, HeroSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0).Pivot(0, 0).Size(350, 66).At(240, 28);
-        var dps = Ui.Text("DpsTextMiddle", "", 38, HeroSkin.SoftInk, TextAnchor.MiddleLeft).Anchor(0, 0).Pivot(0, 0).Size(350, 56);
+        var name = Ui.Text("NameText", "", 46, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0).Pivot(0, 0).Size(350, 66).At(240, 28);
+        var dps = Ui.Text("DpsTextMiddle", "", 38, GameSkin.SoftInk, TextAnchor.MiddleLeft).Anchor(0, 0).Pivot(0, 0).Size(350, 56);
         var middle = Ui.Node("Middle").Anchor(0, 0).Pivot(0, 0).Size(350, 120).At(240, 102).Child(dps);
 
-        var up = BuyButton("UpBtn", HeroSkin.BUTTON_GREEN, Color.White, HeroSkin.Gain);
-        var disabled = BuyButton("UpDisabledBtn", HeroSkin.BUTTON_GREY, HeroSkin.GreyInk, HeroSkin.GreyInk);
+        var up = BuyButton("UpBtn", GameSkin.BUTTON_GREEN, Color.White, GameSkin.Gain);
+        var disabled = BuyButton("UpDisabledBtn", GameSkin.BUTTON_GREY, GameSkin.GreyInk, GameSkin.GreyInk);
         var btns = Ui.Node("Btns").Anchor(1, 0.5f).Pivot(1, 0.5f).Size(340, 196).At(-22, 0).Children(up, disabled);
 
-        var lockVeil = HeroSkin.Picture("Lock", HeroSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(46, 32, 58, 175))
-            .Child(HeroSkin.Picture("LockIcon", HeroSkin.LOCK, sliced: false).Anchor(1, 0.5f).Size(112, 112).At(-150, 0));
+        var lockVeil = GameSkin.Picture("Lock", GameSkin.CELL).Stretch().With<Image>(i => i.Color = new Color(46, 32, 58, 175))
+            .Child(GameSkin.Picture("LockIcon", GameSkin.LOCK, sliced: false).Anchor(1, 0.5f).Size(112, 112).At(-150, 0));
 
-        var root = HeroSkin.Picture("HeroItem", HeroSkin.CELL).Size(ListWidth, ROW_HEIGHT)
+        var root = GameSkin.Picture("HeroItem", GameSkin.CELL).Size(ListWidth, ROW_HEIGHT)
             .Children(mark, iconFrame, name, middle, btns, lockVeil);
         return root.With<HeroItemView>(v =>
         {
@@ -152,7 +152,7 @@ public static class HeroLayouts
             ray.Node.LocalRotation = i * 30;
             rays.Child(ray);
         }
-        var glow = HeroSkin.Picture("Glow", "UI/Skin/Disc", sliced: false).Anchor(0.5f, 0.42f).Size(640, 640)
+        var glow = GameSkin.Picture("Glow", "UI/Skin/Disc", sliced: false).Anchor(0.5f, 0.42f).Size(640, 640)
             .With<Image>(i => i.Color = new Color(255, 214, 120, 90));
 
         var (stage, camera, modelRoot) = Stage(0.5f, 0.47f, 3.4f);
@@ -160,7 +160,7 @@ public static class HeroLayouts
         var white = Ui.Image("WhiteImg", color: Color.White).Stretch().With<Image>(i => i.RaycastTarget = false).Active(false);
         var name = Ui.Text("NameText", "", 58, Color.White).Stretch(36);
         var info = Header("Info", name, 720).Anchor(0.5f, 0.71f).Active(false);
-        var ok = HeroSkin.Button("CloseBtn", HeroSkin.BUTTON_GREEN, OK_TEXT, 460, 140, 52);
+        var ok = GameSkin.Button("CloseBtn", GameSkin.BUTTON_GREEN, OK_TEXT, 460, 140, 52);
         var btns = Ui.Node("Btns").Anchor(0.5f, 0.84f).Size(460, 140).Child(ok).Active(false);
         var overlay = Ui.Node("Overlay").Stretch().With<Canvas>(c =>
         {
@@ -169,7 +169,7 @@ public static class HeroLayouts
         }).Children(white, info, btns);
 
         // The skip surface lies over the pictures and the models, under the overlay's button.
-        return Ui.Panel("HeroGetDialog", HeroSkin.DeepVeil).Children(glow, rays, stage, stop, overlay)
+        return Ui.Panel("HeroGetDialog", GameSkin.DeepVeil).Children(glow, rays, stage, stop, overlay)
             .With<HeroGetDialog>(d =>
             {
                 d.StopBtn = stop.Node.GetComponent<Button>();
@@ -189,15 +189,15 @@ public static class HeroLayouts
     {
         var name = Ui.Text("NameText", "", 54, Color.White).Stretch(36);
         var info = Header("Info", name, 660);
-        var close = HeroSkin.CloseButton();
-        var back = HeroSkin.Picture("ModelBack", HeroSkin.PANEL_DARK).Anchor(0.5f, 0).Size(820, 840).At(0, 590)
-            .Child(HeroSkin.Picture("Glow", "UI/Skin/Disc", sliced: false).Size(560, 560).With<Image>(i => i.Color = new Color(255, 214, 120, 60)));
+        var close = GameSkin.CloseButton();
+        var back = GameSkin.Picture("ModelBack", GameSkin.PANEL_DARK).Anchor(0.5f, 0).Size(820, 840).At(0, 590)
+            .Child(GameSkin.Picture("Glow", "UI/Skin/Disc", sliced: false).Size(560, 560).With<Image>(i => i.Color = new Color(255, 214, 120, 60)));
         var (stage, camera, modelRoot) = Stage(0.5f, 0, 3.6f);
         stage.At(0, 590);
-        var stats = Ui.Text("StatsText", "", 46, HeroSkin.Ink).Anchor(0.5f, 0).Size(820, 70).At(0, 1060);
-        var play = HeroSkin.Button("PlayBtn", HeroSkin.BUTTON_ORANGE, PLAY_TEXT, 520, 130, 46).Anchor(0.5f, 1).At(0, -100);
-        var window = HeroSkin.Picture("Window", HeroSkin.PANEL).Size(940, 1320).Children(info, close, back, stage, stats, play);
-        return Ui.Panel("HeroDetailDialog", HeroSkin.Veil).Child(window)
+        var stats = Ui.Text("StatsText", "", 46, GameSkin.Ink).Anchor(0.5f, 0).Size(820, 70).At(0, 1060);
+        var play = GameSkin.Button("PlayBtn", GameSkin.BUTTON_ORANGE, PLAY_TEXT, 520, 130, 46).Anchor(0.5f, 1).At(0, -100);
+        var window = GameSkin.Picture("Window", GameSkin.PANEL).Size(940, 1320).Children(info, close, back, stage, stats, play);
+        return Ui.Panel("HeroDetailDialog", GameSkin.Veil).Child(window)
             .With<HeroDetailDialog>(d =>
             {
                 d.CanAnimation = true;
@@ -214,7 +214,7 @@ public static class HeroLayouts
 
     // The orange plate with a label on it that heads a window (or carries a hero's name).
     private static UiBuilder Header(string name, UiBuilder label, float width) =>
-        HeroSkin.Picture(name, HeroSkin.HEADER).Anchor(0.5f, 0).Size(width, 124).At(0, 6).Child(label);
+        GameSkin.Picture(name, GameSkin.HEADER).Anchor(0.5f, 0).Size(width, 124).At(0, 6).Child(label);
 
     // Where a model stands: the stage magnifies it, the camera node frames it (it is moved to look at the model's
     // middle) and the model root carries the presentation's own scaling. The last two have no rectangle, so the
@@ -231,9 +231,9 @@ public static class HeroLayouts
     // A buy button: what it buys on top, the price with the gold coin in the middle, the damage it adds below.
     private static UiBuilder BuyButton(string name, string skin, Color ink, Color gain)
     {
-        var b = HeroSkin.Picture(name, skin).Stretch();
+        var b = GameSkin.Picture(name, skin).Stretch();
         b.Child(Ui.Text("UpText", "", 42, ink).Anchor(0.5f, 0).Size(304, 56).At(0, 38));
-        b.Child(HeroSkin.Picture("CostIcon", HeroSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(52, 52).At(-112, 96));
+        b.Child(GameSkin.Picture("CostIcon", GameSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(52, 52).At(-112, 96));
         b.Child(Ui.Text("CostText", "", 48, ink, TextAnchor.MiddleLeft).Anchor(0.5f, 0).Size(230, 64).At(33, 96));
         b.Child(Ui.Text("DpsUpText", "", 34, gain).Anchor(0.5f, 0).Size(304, 48).At(0, 150));
         var image = b.Node.GetComponent<Image>()!;

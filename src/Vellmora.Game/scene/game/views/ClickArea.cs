@@ -15,9 +15,6 @@ namespace Modules.Game.Views;
 /// </summary>
 public sealed class ClickArea : Graphic, IPointerDownHandler
 {
-    /// <summary>The coin-carrying camera rays are cast through.</summary>
-    private Camera? _modelCamera;
-
     public void OnPointerDown(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
@@ -33,9 +30,9 @@ public sealed class ClickArea : Graphic, IPointerDownHandler
     {
         var input = Host.Input;
         if (!input.PointerHeld) return;
-        _modelCamera ??= Host.ActiveScene.Find("ModelCamera")?.GetComponent<Camera>();
-        if (_modelCamera is null) return;
-        var hit = PhysicsWorld.For(Host).Pick(_modelCamera, input.PointerPosition, tag: TagConst.Coin);
+        // Coins are drawn by the battlefield's camera: the pointer is taken through it.
+        if (CameraController.Instance?.ModelCamera is not { } camera) return;
+        var hit = PhysicsWorld.For(Host).Pick(camera, input.PointerPosition, tag: TagConst.Coin);
         if (hit?.Node.GetComponentInParent<CoinAnimation>() is not { isPick: false, canPick: true } coin) return;
         Host.GetSystem<AudioManager>()?.PlaySound("GoldPick");
         if (PrefsUtil.VibrateOn) CommonUtils.VibrateShort(HapticPattern.Selection);

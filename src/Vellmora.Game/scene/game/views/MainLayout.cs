@@ -51,7 +51,7 @@ public static class MainLayout
         var click = Ui.Node("ClickArea").Stretch().With<ClickArea>();
 
         // Headline numbers.
-        var goldIcon = GameSkin.Picture("GoldIcon", "Icons/gold").Anchor(0.5f, 0).Size(96, 96).At(-250, 78);
+        var goldIcon = GameSkin.Picture("GoldIcon", GameSkin.GOLD_ICON, sliced: false).Anchor(0.5f, 0).Size(96, 96).At(-250, 78);
         var gold = Ui.Text("Gold", "0", 76, GameSkin.Gold).Anchor(0.5f, 0).Size(420, 100).At(20, 78);
         var goldBox = Ui.Node("GoldChangeBox").Anchor(0.5f, 0).Size(200, 60).At(330, 60);
         var dpsLabel = Skin.Label("DpsLabel", "秒伤", 32, GameSkin.Cream).Anchor(0.5f, 0).Size(300, 44).At(-230, 150);
@@ -60,18 +60,18 @@ public static class MainLayout
         var clickLabel = Skin.Label("ClickLabel", "点击伤害", 32, GameSkin.Cream).Anchor(0.5f, 0).Size(300, 44).At(230, 150);
         var clickDamage = Ui.Text("ClickDamage", "0", 48, Color.White).Anchor(0.5f, 0).Size(360, 64).At(230, 196);
         var clickBox = Ui.Node("ClickChangeBox").Anchor(0.5f, 0).Size(200, 50).At(230, 250);
-        var top = GameSkin.Piece("TopBar", "UI/Skin/PanelDark").Anchors(new Vector2(0, 0), new Vector2(1, 0)).Pivot(0.5f, 0).Size(-40, 280).At(0, 20)
+        var top = GameSkin.Picture("TopBar", GameSkin.PANEL_DARK).Anchors(new Vector2(0, 0), new Vector2(1, 0)).Pivot(0.5f, 0).Size(-40, 280).At(0, 20)
             .Children(goldIcon, gold, goldBox, dpsLabel, dps, dpsBox, clickLabel, clickDamage, clickBox);
 
         // The monster's bars and the kill counter.
         // Positions are the centres of the pieces.
         var hpBar = HPBar.Build().Anchor(0.5f, 0).At(0, 560);
-        var kills = GameSkin.Piece("KillsRoot", "UI/Skin/PanelDark").Anchor(0.5f, 0).Size(260, 64).At(0, 680)
+        var kills = GameSkin.Picture("KillsRoot", GameSkin.PANEL_DARK).Anchor(0.5f, 0).Size(260, 64).At(0, 680)
             .Child(Ui.Text("CurrentKills", "0", 40, Color.White, TextAnchor.MiddleRight).Anchor(0.5f, 0.5f).Size(130, 56).At(-80, 0))
             .Child(Ui.Text("Slash", "/", 40, GameSkin.Cream).Anchor(0.5f, 0.5f).Size(40, 56))
             .Child(Ui.Text("TargetKills", "10", 40, Color.White, TextAnchor.MiddleLeft).Anchor(0.5f, 0.5f).Size(130, 56).At(80, 0));
         var timeBar = TimeBar.Build().Anchor(0.5f, 0).At(0, 620);
-        var talentTag = GameSkin.Piece("TalentTag", "UI/Skin/Badge").Size(40, 40).Active(false);
+        var talentTag = GameSkin.Picture("TalentTag", GameSkin.BADGE_DOT, sliced: false).Size(40, 40).Active(false);
 
         // Number roots over the battlefield.
         var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 920);
@@ -80,11 +80,11 @@ public static class MainLayout
         var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 920);
 
         // Buttons: the hero list is the game's main action; the account opens from the corner.
-        var heroBtn = GameSkin.Button("HeroBtn", "英雄", "UI/Skin/ButtonGreen", 420, 150, 56).Anchor(0.5f, 1).At(0, -90);
+        var heroBtn = GameSkin.Button("HeroBtn", GameSkin.BUTTON_GREEN, "英雄", 420, 150, 56).Anchor(0.5f, 1).At(0, -90);
         // The dock the buttons stand on, below the battlefield.
-        var dock = GameSkin.Piece("Dock", "UI/Skin/PanelDark").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 420).At(0, 40);
-        var settingBtn = GameSkin.Button("SettingBtn", "设置", "UI/Skin/ButtonBlue", 180, 80, 34).Anchor(1, 0).At(-120, 250);
-        UiBuilder Hidden(string name, string text) => GameSkin.Button(name, text, "UI/Skin/ButtonOrange", 180, 96, 36).Active(false);
+        var dock = GameSkin.Picture("Dock", GameSkin.PANEL_DARK).Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 420).At(0, 40);
+        var settingBtn = GameSkin.Button("SettingBtn", GameSkin.BUTTON_BLUE, "设置", 180, 80, 34).Anchor(1, 0).At(-120, 250);
+        UiBuilder Hidden(string name, string text) => GameSkin.Button(name, GameSkin.BUTTON_ORANGE, text, 180, 96, 36).Active(false);
         var talentBtn = Hidden("TalentBtn", "天赋").Child(talentTag);
         var row = Ui.Node("Buttons").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 110).At(0, -260)
             .Row(spacing: 16, alignment: TextAnchor.MiddleCenter)
