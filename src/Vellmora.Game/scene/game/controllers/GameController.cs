@@ -220,7 +220,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         logic.Player.StatisticsClickCount += 1;
         Host.GetSystem<AudioManager>()?.PlaySound("HeroClick");
         if (PrefsUtil.ClickTxtOn)
-            AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), clickPosition, Main.ClickTxtEffectRoot);
+            AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), PlaceClickText(clickPosition), Main.ClickTxtEffectRoot);
         PlayClickEffect(clickPosition);
         logic.AttackMonster();
     }
