@@ -79,7 +79,7 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
                     Rotation = rotation,
                     Pivot = pivot,
                     OutlineWidth = OutlineWidth * MathF.Abs(Node.WorldScale.Y),
-                    OutlineColor = OutlineColor with { A = (byte)(OutlineColor.A * color.A / 255) },
+                    OutlineColor = OutlineColor.WithAlpha(color.A / 255f),
                 });
             }
         }

@@ -191,9 +191,11 @@ public sealed class BattleViewTests : IAsyncLifetime
             return;
         }
         Assert.True(tip.ActiveInHierarchy);
-        Assert.Contains("previous level", device.Host.DrawList.Texts().Single(t => t.StartsWith("Time's up!", StringComparison.Ordinal)), StringComparison.Ordinal);
-        // Over the timer, which restarts under it.
+        Assert.Contains("go back a level", device.Host.DrawList.Texts().Single(t => t.StartsWith("Time's up!", StringComparison.Ordinal)), StringComparison.Ordinal);
+        // Over the timer, which restarts under it, and clear of the HP bar and the kill counter.
         Assert.True(Overlap(Bounds(tip), Bounds(Battle.Main.TimeBar.Root)));
+        Assert.False(Overlap(Bounds(tip), Bounds(Battle.Main.KillsRoot)));
+        Assert.False(Overlap(Bounds(tip), Battle.Main.HpBar.Node.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds));
         device.Seconds(Modules.Game.Views.TimeBar.TIMEOUT_SECONDS + 0.1);
         Assert.False(tip.ActiveInHierarchy);
         Assert.True(Battle.Main.TimeBar.Root.ActiveInHierarchy);

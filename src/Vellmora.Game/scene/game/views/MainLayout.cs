@@ -78,7 +78,8 @@ public static class MainLayout
         var talentTag = GameSkin.Picture("TalentTag", GameSkin.BADGE_DOT, sliced: false).Size(40, 40).Active(false);
 
         // Number roots over the battlefield.
-        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 920);
+        // Their top lane's numbers, risen, stay under the kill counter.
+        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 1060);
         var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
         var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
         var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 920);

@@ -13,10 +13,10 @@ namespace Modules.Game.Views;
 public sealed class TimeBar : BaseBehaviour
 {
     /// <summary>The note after a timeout, when the player stays on the level.</summary>
-    public const string TIMEOUT_TEXT = "时间到！升级英雄再来挑战，或选择上一关";
+    public const string TIMEOUT_TEXT = "时间到！升级英雄，或返回上一关";
 
     /// <summary>The note after a timeout, when the game steps back a level by itself.</summary>
-    public const string TIMEOUT_BACK_TEXT = "时间到！已返回上一关，升级英雄再来挑战";
+    public const string TIMEOUT_BACK_TEXT = "时间到！已返回上一关，请升级英雄";
 
     /// <summary>Seconds the note stays.</summary>
     public const float TIMEOUT_SECONDS = 3f;
@@ -42,18 +42,19 @@ public sealed class TimeBar : BaseBehaviour
         // A deep blue under white outlined seconds: they read at a glance over the fill and the empty ground alike.
         var fill = Ui.Image("Time", null, new Color(40, 96, 200)).Stretch(5).With<Image>(i => i.Filled = true);
         var root = Ui.Image("Root", null, new Color(28, 22, 34, 230)).Stretch().Children(fill);
+        // The note covers the timer only, between the HP bar and the kill counter.
         // The seconds sit on the bar itself, so the timer takes one thin line above the boss.
         var text = Ui.Text("TimeTxt", "0.0", 38, Color.White).Stretch().With<Text>(t =>
         {
             t.OutlineWidth = 3;
             t.OutlineColor = new Color(14, 10, 24);
         });
-        var tipText = GameSkin.Label("Text", TIMEOUT_TEXT, 34, GameSkin.Cream).Stretch(14).With<Text>(t =>
+        var tipText = GameSkin.Label("Text", TIMEOUT_TEXT, 32, GameSkin.Cream).Stretch(8).With<Text>(t =>
         {
             t.OutlineWidth = 2;
             t.OutlineColor = new Color(14, 10, 24);
         });
-        var tip = GameSkin.Picture("TimeoutTip", GameSkin.PANEL_DARK).Anchor(0.5f, 0.5f).Size(900, 96).Child(tipText).Active(false);
+        var tip = GameSkin.Picture("TimeoutTip", GameSkin.PANEL_DARK).Anchor(0.5f, 0.5f).Size(1000, 56).Child(tipText).Active(false);
         var bar = Ui.Node(name).Size(600, 48).Children(root, text, tip);
         return bar.With<TimeBar>(b =>
         {
