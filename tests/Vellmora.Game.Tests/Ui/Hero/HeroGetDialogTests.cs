@@ -102,13 +102,16 @@ public class HeroGetDialogTests
         Assert.Equal(1f, dialog.Info.LocalScale.X, 3);
     }
 
-    [Fact]
-    public void The_ok_button_shows_only_once_a_tap_on_it_closes_the_presentation()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ok_button_shows_only_once_a_tap_on_it_closes_the_presentation(bool promotion)
     {
         using var world = HeroWorld.Start();
         world.SetGold(100);
-        var hero = HeroWorld.HeroAt(1002, 1);
-        world.Scene.ShowHeroGetDialog(hero);
+        var hero = HeroWorld.HeroAt(1002, promotion ? 100 : 1);
+        if (promotion) world.Scene.ShowHeroPromotionDialog(hero);
+        else world.Scene.ShowHeroGetDialog(hero);
         var dialog = world.Scene.HeroGetDialog!;
         var buttons = dialog.Node.FindDeep(HeroGetDialog.BUTTONS)!;
         for (var i = 0; i < 600 && !buttons.ActiveInHierarchy; i++) world.Frames();
