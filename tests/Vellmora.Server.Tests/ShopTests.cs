@@ -86,7 +86,7 @@ public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactor
         var recharge = await client.PostAsync("sandbox/store/charge", new { orderId, productId = TestBundle.ProductId }, token);
         Assert.Equal(SandboxStoreApi.MSG_NOT_CHARGEABLE, (string)recharge["msg"]!);
         var signer = server.Services.GetRequiredService<ReceiptSigner>();
-        var otherReceipt = new { orderId, transactionId = "SBX.other", productId = TestBundle.ProductId, signature = signer.Sign(orderId, TestBundle.ProductId, "SBX.other"), pkg = "p" };
+        var otherReceipt = new { orderId, transactionId = "SBX.other", productId = TestBundle.ProductId, signature = await signer.SignAsync(orderId, TestBundle.ProductId, "SBX.other"), pkg = "p" };
         Assert.Equal(ShopApi.MSG_RECEIPT_USED, (string)(await client.PostAsync("shop/order/googleIAPPay", otherReceipt, token))["msg"]!);
     }
 
