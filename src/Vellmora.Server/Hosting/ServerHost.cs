@@ -109,7 +109,9 @@ public static class ServerHost
         if (sandbox && !embedded)
             GuardSandbox(app);
         app.UseErrorEnvelope();
-        app.UseForwardedHeaders();
+        // With no proxy listed the forwarding middleware would believe every sender, so it only runs with some.
+        if (app.Services.GetRequiredService<ServerOptions>().TrustedProxies.Count > 0)
+            app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.MapHealth();
         app.MapSystem();
