@@ -31,7 +31,11 @@ internal sealed partial class DatabaseMigrator(Database database, TimeProvider t
             var version = i + 1L;
             if (applied.Contains(version))
                 continue;
+            // On SQLite the transaction takes the write lock at once; another server that got there first has applied the step.
             await using var transaction = await connection.BeginTransactionAsync(cancellationToken).ConfigureAwait(false);
+            if (await connection.ExecuteScalarAsync<long>(
+                    "SELECT COUNT(*) FROM schema_version WHERE version = @version;", new { version }, transaction).ConfigureAwait(false) > 0)
+                continue;
             await connection.ExecuteAsync(Migrations.Steps[i](database.Dialect), transaction: transaction).ConfigureAwait(false);
             await connection.ExecuteAsync(
                 "INSERT INTO schema_version (version, applied_at) VALUES (@version, @now);",
