@@ -21,8 +21,13 @@ public sealed class StorageTests(ServerFactory server) : IClassFixture<ServerFac
             await client.PostAsync("data/public/uploadData", new { userData = "{}" }, token);
 
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            // An open reader keeps the -wal and -shm files in place while they are looked at.
+            using var reader = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, "vellmora.db"));
+            reader.Open();
+            Assert.Equal(1L, await reader.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM accounts;"));
             var files = Directory.GetFiles(folder, "vellmora.db*");
             Assert.Contains(files, f => f.EndsWith("-wal", StringComparison.Ordinal));
+            Assert.Contains(files, f => f.EndsWith("-shm", StringComparison.Ordinal));
             Assert.All(files, f => Assert.Equal(OwnerOnly, File.GetUnixFileMode(f)));
         }
 

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Vellmora.Server.Hosting;
+
 namespace Vellmora.Server.Tests;
 
 /// <summary>
@@ -17,9 +20,19 @@ public sealed class TwoInstances : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync()
     {
-        var started = await Task.WhenAll(ServerProcess.StartAsync(_database.Options), ServerProcess.StartAsync(_database.Options));
+        var started = await Task.WhenAll(ServerProcess.StartAsync(Machine("a")), ServerProcess.StartAsync(Machine("b")));
         (A, B) = (started[0], started[1]);
         Clients = [new GameClient(A.Client()), new GameClient(B.Client())];
+    }
+
+    // Each instance has a data folder of its own, as on separate machines; only the database is shared.
+    private ServerOptions Machine(string name)
+    {
+        var options = JsonSerializer.Deserialize<ServerOptions>(JsonSerializer.Serialize(_database.Options))!;
+        if (options.ConnectionString.Length == 0)
+            options.ConnectionString = "Data Source=" + Path.Combine(_database.Options.DataFolder, "vellmora.db");
+        options.DataFolder = Path.Combine(_database.Options.DataFolder, "machine-" + name);
+        return options;
     }
 
     public async Task DisposeAsync()

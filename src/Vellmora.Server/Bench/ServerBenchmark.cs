@@ -11,7 +11,7 @@ using Vellmora.Server.Hosting;
 namespace Vellmora.Server.Bench;
 
 /// <summary>
-/// "bench [--seconds N] [--clients N] [--db CONNECTION]": starts the server embedded with a fresh SQLite store
+/// "bench [--seconds N] [--clients N] [--db CONNECTION] [--iterations N]": starts the server embedded with a fresh SQLite store
 /// (or the given, empty PostgreSQL database) and measures,
 /// over loopback with N concurrent clients, requests per second and p50/p99 latency of login, a 20 KB
 /// upload and the rank boards beside the server-time endpoint, which costs the framework and nothing else.
@@ -29,6 +29,7 @@ internal static class ServerBenchmark
         try
         {
             var options = new ServerOptions { DataFolder = folder, AccountRequestsPerMinute = 0, ConnectionString = TextArgument(args, "--db") };
+            options.PasswordIterations = Argument(args, "--iterations", options.PasswordIterations);
             await using var server = await EmbeddedServer.StartAsync(options, CancellationToken.None, logging => logging.SetMinimumLevel(LogLevel.None));
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
             using var http = new HttpClient(handler) { BaseAddress = server.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
