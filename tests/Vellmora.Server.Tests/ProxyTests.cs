@@ -60,13 +60,22 @@ public sealed class ProxyTests(ServerFactory server) : IClassFixture<ServerFacto
             [await Login("203.0.113.9", "192.0.2.1"), await Login("203.0.113.9", "192.0.2.2"), await Login("203.0.113.9", "192.0.2.3")]);
     }
 
-    [Fact]
-    public void A_trusted_proxy_that_is_no_address_stops_the_start()
+    [Theory]
+    [InlineData(nameof(ServerOptions.TrustedProxies), "proxy.internal")]
+    [InlineData(nameof(ServerOptions.PublicUrl), "game.example.com")]
+    [InlineData(nameof(ServerOptions.PublicUrl), "ftp://game.example.com/")]
+    public void A_proxy_or_public_address_that_cannot_be_used_stops_the_start(string setting, string value)
     {
-        using var factory = server.With(o => o.TrustedProxies = ["proxy.internal"]);
+        using var factory = server.With(o =>
+        {
+            if (setting == nameof(ServerOptions.PublicUrl))
+                o.PublicUrl = value;
+            else
+                o.TrustedProxies = [value];
+        });
 
         var error = Assert.ThrowsAny<Exception>(() => factory.CreateClient());
 
-        Assert.Contains(nameof(ServerOptions.TrustedProxies), error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(setting, error.ToString(), StringComparison.Ordinal);
     }
 }

@@ -108,6 +108,7 @@ public static class ServerHost
         var sandbox = app.Services.GetRequiredService<SandboxSwitch>().Enabled;
         if (sandbox && !embedded)
             GuardSandbox(app);
+        CheckPublicUrl(app, embedded);
         app.UseErrorEnvelope();
         // With no proxy listed the forwarding middleware would believe every sender, so it only runs with some.
         if (app.Services.GetRequiredService<ServerOptions>().TrustedProxies.Count > 0)
@@ -153,6 +154,20 @@ public static class ServerHost
                 "The sandbox store pays every order for free and is on (Store:SandboxEnabled) in the Production environment; "
                 + "switch it off, or set Store:AllowSandboxInProduction for a staging server");
         app.Logger.LogWarning("The sandbox store is on: every account can pay its orders for free. Never run a public server this way.");
+    }
+
+    private static void CheckPublicUrl(WebApplication app, bool embedded)
+    {
+        var options = app.Services.GetRequiredService<ServerOptions>();
+        if (options.PublicUrl.Length > 0)
+        {
+            if (!Uri.TryCreate(options.PublicUrl, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+                throw new InvalidOperationException($"PublicUrl: '{options.PublicUrl}' is not an absolute http or https address");
+        }
+        else if (!embedded && options.Client.ResUrl.Length == 0)
+        {
+            app.Logger.LogWarning("PublicUrl is not set: resource links name the address each request came in on, which is wrong behind NAT or a proxy");
+        }
     }
 
     /// <summary>The "Vellmora" section; a "ConnectionStrings:Vellmora" entry stands in for an empty ConnectionString.</summary>
