@@ -12,10 +12,34 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _out.Dispose();
-        _err.Dispose();
-        _window.Dispose();
+        try
+        {
+            DeleteDataDir();
+        }
+        finally
+        {
+            // Whatever happened, the next window test gets the lock.
+            _out.Dispose();
+            _err.Dispose();
+            _window.Dispose();
+        }
+    }
+
+    // A resource download of the start screen may still be storing its last file just after the run returned.
+    private void DeleteDataDir()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Directory.Exists(_dataDir))
+        {
+            try
+            {
+                Directory.Delete(_dataDir, recursive: true);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));
