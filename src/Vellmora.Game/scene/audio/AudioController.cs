@@ -75,6 +75,9 @@ public sealed class AudioController : BaseBehaviour
     protected override void Start()
     {
         ApplyVolumes();
+        // The masters start where a restore would bring them.
+        _audio.PlaylistMasterVolume = PrefsUtil.MusicVolume;
+        _audio.MasterVolume = PrefsUtil.SoundVolume;
         if (CurrentScene == Scene.Init) _audio.TriggerPlaylistClip(LOGIN_SONG);
     }
 

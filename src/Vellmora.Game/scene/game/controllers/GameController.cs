@@ -167,6 +167,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             view.ResId = resId;
             view.Hero = hero;
             view.Direction = slot.GetChild(1).Name;
+            TakeHire(view, hero);
             _currentHeroes[position] = view;
             RefreshMapStage();
         });
