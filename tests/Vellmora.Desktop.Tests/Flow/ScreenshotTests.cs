@@ -115,6 +115,20 @@ public sealed class ScreenshotTests : IDisposable
         return s;
     }
 
+    // Thirty taps in two spots, two of every three on the monster and one beside it: the combo, its bar, the bonus
+    // line and two spot counters are on screen.
+    private static ScreenScript ComboTaps(ScreenScript s, GameHost host)
+    {
+        var monster = new System.Numerics.Vector2(540, 860);
+        var beside = new System.Numerics.Vector2(760, 1180);
+        for (var i = 0; i < 30; i++)
+        {
+            var at = i % 3 == 2 ? beside : monster;
+            s.Then(() => true, () => host.Input.QueuePointerDown(at)).Then(() => true, () => host.Input.QueuePointerUp(at));
+        }
+        return s;
+    }
+
     // Rich enough to hire the first eight heroes with models, who then stand in their slots.
     private static void HireParty()
     {
@@ -144,5 +158,7 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "14-hero-hired", (s, host) => AsGuest(s, host)
             .Then(() => true, HireParty)
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroGetDialog(Game.Common.DataSource.MemoryDataSource.Heroes[1])).Settle = 4.0);
+        Shoot(server.BaseUrl, "15-combo", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.4);
+        Shoot(server.BaseUrl, "15-combo-flight", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.05);
     }
 }

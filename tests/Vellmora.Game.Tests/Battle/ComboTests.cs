@@ -43,7 +43,7 @@ public class ComboTests
 
     private static bool Shown(ComboController combo) => combo.Combo.GetComponent<Canvas>()!.Enabled;
 
-    private static int Flights(ComboController combo) => combo.Node.Children.Count(c => c.Name.StartsWith("ComboMulpTxt", StringComparison.Ordinal) && c.ActiveSelf);
+    private static int Flights(ComboController combo) => combo.Node.Children.Count(c => c.Name.StartsWith("ComboText", StringComparison.Ordinal) && c.ActiveSelf);
 
     [Theory]
     [InlineData(9, 0)]

@@ -65,6 +65,7 @@ internal static class ExpectedResources
         foreach (var name in new[] { "ShowBoss", "KillBoss", "Reborn" }) Runtime("Game/Animations/Prefabs/" + name);
         Runtime("Game/Post Volumes/FinalEffectMask");
         Runtime("UI/Combo/Up");
+        Runtime("UI/Combo/Spot");
         Runtime("Audio/Audio");
         Runtime("Audio/DynamicSoundGroupCreator");
         list.Add(("init", "Prefabs/Audio"));

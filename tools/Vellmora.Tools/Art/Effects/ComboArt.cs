@@ -6,12 +6,13 @@ namespace Vellmora.Tools.Art.Effects;
 
 /// <summary>
 /// The tap combo's pieces: the burst where the tap bonus rises (gold sparks and a green ring, to match the bonus
-/// line) and the green "up" arrow beside the bonus line.
+/// line), the green "up" arrow beside the bonus line and the mark of a tap spot on the per-spot counters.
 /// </summary>
 internal static class ComboArt
 {
     public const string Effect = "Game/Effects/ComboEffect";
     public const string UpArrow = "UI/Combo/Up";
+    public const string SpotMark = "UI/Combo/Spot";
 
     public static void Make(ArtOutput output)
     {
@@ -38,5 +39,16 @@ internal static class ComboArt
             Paint.Shape(c, arrow, green);
         }
         output.AddSprite(ArtLabel.Runtime, new ArtImage(UpArrow, bitmap, new Vector2(0.5f)));
+
+        // A tap spot: a gold ring round a dot, like the tap burst's ring.
+        var (spot, s) = Paint.Surface(48, 48);
+        using (s)
+        {
+            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, Color = Palette.Gold };
+            s.DrawCircle(24, 24, 18, ring);
+            using var dot = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            s.DrawCircle(24, 24, 7, dot);
+        }
+        output.AddSprite(ArtLabel.Runtime, new ArtImage(SpotMark, spot, new Vector2(0.5f)));
     }
 }

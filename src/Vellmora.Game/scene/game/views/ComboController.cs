@@ -36,6 +36,14 @@ public sealed class ComboController : BaseBehaviour
 
     public const string CLICK_DAMAGE_TEXT = "点击伤害";
 
+    /// <summary>Scale the count pops from on every counted tap.</summary>
+    public const float COUNT_POP = 1.6f;
+
+    /// <summary>Scale the bonus line's text punches to when it takes a new bonus.</summary>
+    public const float BONUS_PUNCH = 1.6f;
+
+    private static readonly Color BonusColor = Color.FromHex("#9BFF8A");
+
     /// <summary>Canvas units between two per-spot counters in their column.</summary>
     public const float SPOT_ROW = 68;
 
@@ -71,8 +79,6 @@ public sealed class ComboController : BaseBehaviour
     /// <summary>Template of a per-spot counter.</summary>
     public ComboView comboItem { get; set; } = null!;
 
-    /// <summary>Template of the floating gain; its child "Value" shows it.</summary>
-    public Node ComboMulpTxt { get; set; } = null!;
 
     /// <summary>Live per-spot counters, largest count first.</summary>
     public IReadOnlyList<ComboView> ClickPoints => _clickPoints;
@@ -121,17 +127,16 @@ public sealed class ComboController : BaseBehaviour
         var bar = Ui.Image("ComboProgressImg", null, new Color(20, 14, 28, 220)).Anchor(0.5f, 0).Size(290, 18).At(0, 140).Child(fill);
         var plate = GameSkin.Picture("Panel", GameSkin.PANEL_DARK).Anchor(0, 0).Pivot(0, 0).Size(340, 180).At(36, 720).Children(info, bar);
 
-        var up = GameSkin.Picture("Icon", UP_ICON, sliced: false).Anchor(0, 0.5f).Size(40, 40).At(-26, 0);
-        var addText = Ui.Text("Text", "", 38, GameSkin.Gain, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(330, 56).At(52, 0).Child(up);
-        var add = Ui.Node("CombAddRoot").Anchor(0, 0).Pivot(0, 0).Size(380, 60).At(36, 910).Child(addText).Active(false);
+        // The bonus line sits on its own plate under the count, the arrow beside its text.
+        var up = GameSkin.Picture("Icon", UP_ICON, sliced: false).Anchor(0, 0.5f).Size(40, 40).At(34, 0);
+        var addText = Ui.Text("Text", "", 36, BonusColor, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(270, 56).At(62, 0);
+        var add = GameSkin.Picture("CombAddRoot", GameSkin.PANEL_DARK).Anchor(0, 0).Pivot(0, 0).Size(340, 64).At(36, 908).Children(up, addText).Active(false);
 
-        var sub = Ui.Node("SubCombo").Anchor(1, 0).Pivot(0.5f, 0).Size(130, 0).At(-100, 720);
+        var sub = Ui.Node("SubCombo").Anchor(1, 0).Pivot(0.5f, 0).Size(150, 0).At(-111, 720);
         var combo = Ui.Node("Combo").Stretch().With<Canvas>(c => c.Enabled = false).Children(plate, add, sub);
 
         var item = ComboView.Build().Active(false);
-        var gainValue = Ui.Text("Value", "", 44, GameSkin.Gain).Stretch();
-        var gain = Ui.Node("ComboMulpTxt").Size(240, 60).Child(gainValue).Active(false);
-        var templates = Ui.Node("Templates").Children(item, gain).Active(false);
+        var templates = Ui.Node("Templates").Children(item).Active(false);
         return Ui.Node("ClickRoot").Stretch().Children(combo, templates).With<ComboController>(c =>
         {
             c.Combo = combo;
@@ -143,7 +148,6 @@ public sealed class ComboController : BaseBehaviour
             c.ComboProgressImg = fill.Get<Image>();
             c.UpIcon = up;
             c.comboItem = item.Get<ComboView>();
-            c.ComboMulpTxt = gain;
         });
     }
 
@@ -262,7 +266,7 @@ public sealed class ComboController : BaseBehaviour
         if (logic is not null) logic.CombClickRate = raw;
         if (value > 1)
         {
-            ComboInfo.LocalScale = new Vector2(5);
+            ComboInfo.LocalScale = new Vector2(COUNT_POP);
             ComboInfo.TweenScale(1f, 0.1f);
         }
         _comboMulti = Math.Floor(raw);
@@ -279,27 +283,32 @@ public sealed class ComboController : BaseBehaviour
     private void ShowRise(double gain)
     {
         var at = new Vector2(_lastClickPosition.X, _lastClickPosition.Y - 10);
-        if (PoolController.Instance is { } pools && LResources.Load<Node>(COMBO_EFFECT) is { } asset)
+        if (PoolController.Instance is not { } pools) return;
+        if (LResources.Load<Node>(COMBO_EFFECT) is { } asset)
         {
             var effect = pools.SpawnEffect(asset);
             effect.Node.WorldPosition = at;
             effect.Node.LocalScale = Vector2.One;
         }
-        var copy = Host.Instantiate(ComboMulpTxt, Node);
-        copy.SetActive(true);
+        var total = _comboMulti;
+        if (pools.SpawnComboText(Node) is not { } copy)
+        {
+            Invoke(() => ShowBonusLine(total), 0.6f);
+            return;
+        }
+        OverlayText.FitTo(copy, Node);
+        OverlayText.SetAlpha(copy, 1);
         copy.WorldPosition = at;
         copy.LocalScale = new Vector2(2);
-        if (copy.Find("Value")?.GetComponent<Text>() is { } value) value.Value = "+" + FormatUtil.Format(gain);
-        Invoke(() => Destroy(copy), 1f);
+        OverlayText.SetText(copy, "+" + FormatUtil.Format(gain));
 
-        var start = new Vector2(at.X, at.Y - 20);
-        var target = CombAddRoot.Find("Text/Icon")?.WorldPosition ?? CombAddRoot.WorldPosition;
         // The canvas' y grows downwards: "up" is a smaller y.
+        var start = new Vector2(at.X, at.Y - 20);
+        var target = UpIcon.WorldPosition;
         var control = target.X > start.X
             ? new Vector2((start.X + target.X) / 2, target.Y)
             : new Vector2(target.X - 60, (start.Y + target.Y) / 2);
         var path = ParabolaUtil.Bezier2Path(new Vector3(start, 0), new Vector3(control, 0), new Vector3(target, 0)).Select(static p => new Vector2(p.X, p.Y)).ToList();
-        var total = _comboMulti;
         Tweens.Sequence(Host)
             .Append(copy.TweenScale(5f, 0.2f))
             .Join(Tweens.To(() => copy.WorldPosition.Y, y => copy.WorldPosition = copy.WorldPosition with { Y = y }, start.Y, 0.2f, copy))
@@ -307,6 +316,12 @@ public sealed class ComboController : BaseBehaviour
             .Join(copy.TweenScale(1f, 0.5f))
             .InsertCallback(0.6f, () => ShowBonusLine(total))
             .SetTarget(copy);
+        // The copy is taken back after a second, when it has landed on the line.
+        Invoke(() =>
+        {
+            Tweens.Kill(copy);
+            if (!copy.IsDestroyed) pools.ReturnEffect(copy);
+        }, 1f);
     }
 
     private void ShowBonusLine(double total)
@@ -315,8 +330,8 @@ public sealed class ComboController : BaseBehaviour
         PlayUpIcon();
         CombAddText.Node.LocalScale = Vector2.One;
         Tweens.Sequence(Host)
-            .Append(CombAddText.Node.TweenScale(4f, 0.2f))
-            .AppendCallback(() => CombAddText.Value = "+" + FormatUtil.Format(total) + " " + CLICK_DAMAGE_TEXT.Translate())
+            .Append(CombAddText.Node.TweenScale(BONUS_PUNCH, 0.2f))
+            .AppendCallback(() => GameSkin.SetFitted(CombAddText, "+" + FormatUtil.Format(total) + " " + CLICK_DAMAGE_TEXT.Translate(), 36, 22))
             .Append(CombAddText.Node.TweenScale(1f, 0.2f))
             .SetTarget(CombAddText.Node);
         CombAddRoot.SetActive(true);

@@ -61,12 +61,16 @@ public sealed class ComboView : BaseBehaviour
         }
     }
 
-    /// <summary>The counter's layout: a plate with the count on it, 120 by 56.</summary>
+    /// <summary>The mark of a tap spot on the counter's plate.</summary>
+    public const string SPOT_MARK = "UI/Combo/Spot";
+
+    /// <summary>The counter's layout: a plate with a tap-spot mark and the count on it, 140 by 56.</summary>
     public static UiBuilder Build()
     {
-        var text = Ui.Text("NumText", "1", NormalFontSize, GameSkin.Gold).Stretch();
-        var icon = GameSkin.Picture("Icon", GameSkin.PANEL_DARK).Anchor(0.5f, 0.5f).Size(120, 56).Child(text);
-        return Ui.Node("ComboItem").Size(120, 56).Child(icon).With<ComboView>(v =>
+        var mark = GameSkin.Picture("Mark", SPOT_MARK, sliced: false).Anchor(0, 0.5f).Size(36, 36).At(30, 0);
+        var text = Ui.Text("NumText", "1", NormalFontSize, GameSkin.Gold).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(86, 52).At(50, 0);
+        var icon = GameSkin.Picture("Icon", GameSkin.PANEL_DARK).Anchor(0.5f, 0.5f).Size(140, 56).Children(mark, text);
+        return Ui.Node("ComboItem").Size(140, 56).Child(icon).With<ComboView>(v =>
         {
             v.NumText = text.Get<Text>();
             v.Icon = icon.Rect;
