@@ -22,6 +22,9 @@ public sealed class ComboController : BaseBehaviour
     /// <summary>Fixed steps without a tap after which the combo ends (on the step after the 151st, 3.04 s).</summary>
     public const int CLICK_TIME_INTERVAL = 150;
 
+    /// <summary>The fixed step after the last tap on which, without another tap, the combo ends.</summary>
+    public const int END_STEP = CLICK_TIME_INTERVAL + 2;
+
     /// <summary>Taps within this distance on both axes of a spot count for that spot.</summary>
     public const float SPOT_RANGE = 80;
 
