@@ -120,7 +120,6 @@ public static class DesktopApp
         IAudioOutput? audio = null;
         if (!options.Headless) AudioController.OutputFactory = (resolve, warn) => audio = RaylibAudioOutput.Open(resolve, warn);
         var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
-        PlatformLog.Info($"game server: {game.ServerUrl}{(game.IsEmbedded ? " (embedded)" : "")}");
         try
         {
             return RunFrames(options, host, error, stop);
