@@ -109,7 +109,14 @@ public class LoomTests
             });
         }
         Loom.RunAsync(() => throw new InvalidOperationException("a failing worker still frees its slot"));
-        Assert.True(host.RunUntil(() => done == 20, timeoutSeconds: 10, deltaSeconds: 0.001f));
+        // The workers are real threads: they are waited for in real time, the host stepped meanwhile.
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (done < 20 && DateTime.UtcNow < end)
+        {
+            host.Step(0.001f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(20, done);
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
         Assert.InRange(peak, 1, Loom.maxThreads);
         SpinWait.SpinUntil(() => Loom.RunningThreads == 0, 2000);

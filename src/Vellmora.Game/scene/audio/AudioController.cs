@@ -160,7 +160,8 @@ public sealed class AudioController : BaseBehaviour
     public static bool IsSettingsDialog(Dialog dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
-        if (Modules.Game.Controllers.GameController.Instance is { } scene && ReferenceEquals(scene.SettingDialog, dialog)) return true;
+        // The battle's settings button opens its dialog, whatever type it is for now.
+        if (CurrentScene == Scene.Game && Modules.Game.Controllers.GameController.Instance is { } scene && ReferenceEquals(scene.SettingDialog, dialog)) return true;
         for (var type = dialog.GetType(); type is not null && type != typeof(Dialog); type = type.BaseType)
         {
             if (type.Name == SETTINGS_DIALOG) return true;
