@@ -101,4 +101,19 @@ public sealed class BattleSoundTests : IDisposable
         _world.Seconds(0.5 + BattleWorld.Frame);
         Assert.Equal((0.5f, 1f), (_audio.PlaylistMasterVolume, _audio.MasterVolume));
     }
+
+    [Fact]
+    public void A_level_on_another_map_plays_that_map_s_song_and_the_battle_s_settings_dialog_keeps_full_volume()
+    {
+        _audio.AddPlaylist(new Playlist(AudioController.PLAYLIST, [new PlaylistClip("Login", "Music/Login"), new PlaylistClip(BattleArt.Map, "Music/" + BattleArt.Map)]));
+        _world.Scene.SelectLevel(1, BattleArt.Map, []);
+        _world.Frames();
+        Assert.Equal("Music/" + BattleArt.Map, _output.Music);
+
+        _world.Scene.ShowSettingDialog();
+        _world.Seconds(0.6);
+        Assert.True(_world.Scene.SettingDialog!.IsOpen);
+        Assert.Equal((0.5f, 1f), (_audio.PlaylistMasterVolume, _audio.MasterVolume));
+        Assert.Equal(0.5f * 0.5f, _output.MusicVolume);
+    }
 }
