@@ -24,6 +24,7 @@ public sealed class ComboView : BaseBehaviour
 
     private int _clickNum;
     private float _idleTime;
+    // The plate's size when the counter was made: growth is measured from it.
     private Vector2 _sizeDelta;
 
     /// <summary>Canvas point of the spot.</summary>
@@ -36,9 +37,6 @@ public sealed class ComboView : BaseBehaviour
 
     /// <summary>The plate behind the number.</summary>
     public RectTransform Icon { get; set; } = null!;
-
-    /// <summary>The plate's size when the counter was made: growth is measured from it.</summary>
-    public Vector2 SizeDelta => _sizeDelta;
 
     /// <summary>Taps counted at this spot; 0 or less removes the counter.</summary>
     public int Num
