@@ -58,6 +58,7 @@ public class ComboTests
         var combo = Combo(world);
         if (taps < 100) Tap(world, taps);
         else combo.ClickNum = taps;
+        if (taps >= 100_000) Assert.True(TextMeasure.Current.Measure(combo.ComboText.Value, combo.ComboText.FontSize).X <= combo.ComboText.RectTransform.Rect.Width, "a long count stays on its plate");
 
         var expected = Logic.ClickDamageOrigin * tens * 0.25 + Logic.Dps * 0.00019999999494757503 * tens;
         Assert.Equal(taps, Logic.CombClick);

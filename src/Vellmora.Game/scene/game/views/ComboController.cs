@@ -39,6 +39,8 @@ public sealed class ComboController : BaseBehaviour
 
     public const string CLICK_DAMAGE_TEXT = "点击伤害";
 
+    private const float COUNT_FONT = 92;
+
     /// <summary>Scale the count pops from on every counted tap.</summary>
     public const float COUNT_POP = 1.6f;
 
@@ -123,7 +125,7 @@ public sealed class ComboController : BaseBehaviour
     /// </summary>
     public static UiBuilder Build()
     {
-        var number = Ui.Text("ComboText", "0", 92, GameSkin.Gold, TextAnchor.MiddleRight).Anchor(0, 0.5f).Pivot(1, 0.5f).Size(190, 100).At(200, 0);
+        var number = Ui.Text("ComboText", "0", COUNT_FONT, GameSkin.Gold, TextAnchor.MiddleRight).Anchor(0, 0.5f).Pivot(1, 0.5f).Size(190, 100).At(200, 0);
         var label = GameSkin.Label("Label", "连击", 40, GameSkin.Cream, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(130, 60).At(212, 8);
         var info = Ui.Node("ComboInfo").Anchor(0, 0).Pivot(0.5f, 0.5f).Size(340, 110).At(170, 70).Children(number, label);
         var fill = Ui.Image("Fill", null, GameSkin.Gold).Stretch(3).With<Image>(i => i.Filled = true);
@@ -262,7 +264,8 @@ public sealed class ComboController : BaseBehaviour
         if (logic is not null) logic.CombClick = value;
         var shown = PrefsUtil.CombTxtOn;
         _canvas.Enabled = shown && _clickNum > 1;
-        if (shown) ComboText.Value = _clickNum.ToString(CultureInfo.InvariantCulture);
+        // Long combos (six digits and more) shrink to stay on the plate.
+        if (shown) GameSkin.SetFitted(ComboText, _clickNum.ToString(CultureInfo.InvariantCulture), COUNT_FONT, 40);
 
         var old = _comboMulti;
         var raw = logic is null ? 0 : Bonus(value, logic.ClickDamageOrigin, logic.Dps);
