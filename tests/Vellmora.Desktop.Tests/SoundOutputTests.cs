@@ -1,4 +1,5 @@
 using Modules.Audio;
+using Xunit.Abstractions;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
 using Vellmora.Engine.Raylib;
@@ -6,7 +7,7 @@ using Vellmora.Engine.Raylib;
 namespace Vellmora.Desktop.Tests;
 
 /// <summary>The game's own tap sound through the real sound output, heard in a recording of a private server's sink.</summary>
-public sealed class SoundOutputTests
+public sealed class SoundOutputTests(ITestOutputHelper log)
 {
     private const float WindowSeconds = 0.02f;
 
@@ -55,6 +56,7 @@ public sealed class SoundOutputTests
         }
 
         var levels = Loudness(recording);
+        log.WriteLine($"{levels.Count} windows of {WindowSeconds * 1000:0} ms; RMS before the tap {levels.Take(10).Max():0.0000}, loudest {levels.Max():0.0000}");
         Assert.True(levels.Count > 40, $"the recording holds {levels.Count} windows; the server and the recorder said: {string.Join(" / ", server.RecorderErrors)}");
         var before = levels.Take(10).Max();
         var loudest = levels.Max();
