@@ -1,5 +1,6 @@
 using Core.Util;
 using Vellmora.Engine;
+using Vellmora.Game.Tests.Support;
 
 namespace Vellmora.Game.Tests.Core;
 
@@ -109,14 +110,8 @@ public class LoomTests
             });
         }
         Loom.RunAsync(() => throw new InvalidOperationException("a failing worker still frees its slot"));
-        // The workers are real threads: they are waited for in real time, the host stepped meanwhile.
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (done < 20 && DateTime.UtcNow < end)
-        {
-            host.Step(0.001f);
-            Thread.Sleep(1);
-        }
-        Assert.Equal(20, done);
+        // The workers are real threads: their time-out is real time, however fast frames step.
+        Assert.True(HostPump.Until(host, () => done == 20, seconds: 10));
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
         Assert.InRange(peak, 1, Loom.maxThreads);
         SpinWait.SpinUntil(() => Loom.RunningThreads == 0, 2000);
