@@ -81,6 +81,7 @@ public static class MainLayout
         // Their top lane's numbers, risen, stay under the kill counter.
         var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 1060);
         var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
+        var clickRoot = ComboController.Build();
         var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
         var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 920);
 
@@ -108,7 +109,7 @@ public static class MainLayout
                 foreach (var name in (string[])["MissionBtn", "ShopBtn", "BuffBtn", "RankBtn", "BtnFreeCoin"])
                     d.Secondary.Add(row.Node.Find(name)!.GetComponent<RectTransform>()!);
             });
-        var root = Ui.Node("Main").Stretch().Children(click, safe, clickTexts, coinTexts);
+        var root = Ui.Node("Main").Stretch().Children(click, safe, clickRoot, clickTexts, coinTexts);
         return root.With<MainView>(v =>
         {
             v.GoldIcon = goldIcon;
@@ -137,6 +138,7 @@ public static class MainLayout
             v.TextEffectRoot = textEffects.Get<DamageController>();
             v.LevelList = strip.GetComponent<LevelAdapterView>()!;
             v.ClickTxtEffectRoot = clickTexts;
+            v.ClickRoot = clickRoot.Get<ComboController>();
             v.CoinTxtEffectRoot = coinTexts;
         }).Build();
     }
