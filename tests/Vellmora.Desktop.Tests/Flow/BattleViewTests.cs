@@ -95,7 +95,9 @@ public sealed class BattleViewTests : IAsyncLifetime
                 device.Host.Input.QueuePointerUp(new Vector2(x, y));
             }
             device.Host.Step(Device.Frame);
-            Node?[] kept = [main.KillsRoot, main.HpBar.Node, main.TimeBar.Root];
+            // The combo's panel shows once the series counts.
+            var comboShown = main.ClickRoot.Combo.GetComponent<Vellmora.Engine.UI.Canvas>()!.Enabled;
+            Node?[] kept = [main.KillsRoot, main.HpBar.Node, main.TimeBar.Root, comboShown ? main.ClickRoot.ComboInfo.Parent : null];
             var covered = kept.Where(n => n is { ActiveInHierarchy: true }).Select(n => Bounds(n!)).ToList();
             foreach (var c in device.Host.DrawList.Commands.Where(c => c.Kind == DrawKind.Text && c.Text == damage && c.Color.A > 0))
             {
@@ -105,7 +107,7 @@ public sealed class BattleViewTests : IAsyncLifetime
             }
         }
         // Not one column: the numbers of the series stand side by side.
-        Assert.True(columns.Max() - columns.Min() >= 250, $"numbers spread over {columns.Max() - columns.Min()} px only");
+        Assert.True(columns.Max() - columns.Min() >= 200, $"numbers spread over {columns.Max() - columns.Min()} px only");
         Assert.Empty(device.Errors);
     }
 

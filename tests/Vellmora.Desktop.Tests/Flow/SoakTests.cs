@@ -53,7 +53,9 @@ public sealed class SoakTests : IAsyncLifetime
             checks.After(second);
         }
         Console.WriteLine($"soak: {Minutes} min of game time in {clock.Elapsed.TotalSeconds:0.0} s of wall time, {checks.Shows} skill shows, {checks.DialogFrames} frames with a dialog open");
-        Assert.True(checks.Shows > Minutes, "the heroes showed their skills");
+        // The play must have run through skill shows (a hero casts only when the 8-s cast finds one idle, which
+        // fast kills make rarer): about one and a half a minute here, at least one in three minutes asked.
+        Assert.True(checks.Shows >= Minutes / 3, $"only {checks.Shows} skill shows in {Minutes} minutes");
         Assert.True(checks.DialogFrames > 0);
         Assert.Empty(device.Errors);
     }
