@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Net.Http.Json;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Base;
 using Base.Api;
 using Core.Util;
@@ -42,34 +39,7 @@ public sealed class RankTests : IAsyncLifetime
         return device;
     }
 
-    // Another player: an account with a nickname, or a guest (who has none); its save carries the three values.
-    private async Task<int> SeedAsync(string? name, double level, double dps, double money)
-    {
-        using var http = new HttpClient { BaseAddress = _server.BaseUrl };
-        JsonNode login;
-        if (name is null)
-        {
-            login = await PostAsync(http, "user/login/dologin", new { type = "Guest", openid = Guid.NewGuid().ToString("N") });
-        }
-        else
-        {
-            await PostAsync(http, "user/register/doregister", new { type = "LoginName", name, password = "secret1" });
-            login = await PostAsync(http, "user/login/dologin", new { type = "NamePassword", name, password = "secret1" });
-        }
-        var token = (string)login["data"]!["token"]!;
-        var document = JsonSerializer.Serialize(new { player = new { maxLevel = level, statisticsLevelMax = level, statisticsDpsMax = dps, statisticsGoldSum = money } });
-        http.DefaultRequestHeaders.Add("token", token);
-        await PostAsync(http, "data/public/uploadData", new { userData = document });
-        return int.Parse((string)login["data"]!["uid"]!, CultureInfo.InvariantCulture);
-    }
-
-    private static async Task<JsonNode> PostAsync(HttpClient http, string path, object body)
-    {
-        using var response = await http.PostAsJsonAsync(path, body);
-        var answer = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
-        Assert.Equal(200, (int)answer["code"]!);
-        return answer;
-    }
+    private Task<int> SeedAsync(string? name, double level, double dps, double money) => RankedPlayers.SeedAsync(_server, name, level, dps, money);
 
     // The player's own save, with these values, uploaded by the game itself.
     private void UploadOwn(Device device, double level, double dps, double money)
@@ -108,7 +78,7 @@ public sealed class RankTests : IAsyncLifetime
         var nameless = await SeedAsync(null, level: 100, dps: 10, money: 5e4);
         using var device = Device.Start(_server.BaseUrl);
         _folders.Add(device.Folder);
-        Player.SignUpAndSignIn(device, "bob", "secret1");
+        Player.SignUpAndSignIn(device, "bob", RankedPlayers.Password);
         device.Until(() => Battle is { Main: not null }, "the battle");
         UploadOwn(device, level: 200, dps: 5e9, money: 1e3);
 

@@ -27,10 +27,10 @@ public sealed class ScreenshotTests : IDisposable
         foreach (var folder in _folders) Device.Remove(folder);
     }
 
-    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null)
+    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null, string? language = null)
     {
         if (Only is not null && Only != name) return;
-        using var device = Device.Start(server, folder);
+        using var device = Device.Start(server, folder, language);
         if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
         var driver = new Node("ScreenScript");
         script(driver.AddComponent<ScreenScript>(), device.Host);
@@ -144,5 +144,39 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "14-hero-hired", (s, host) => AsGuest(s, host)
             .Then(() => true, HireParty)
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroGetDialog(Game.Common.DataSource.MemoryDataSource.Heroes[1])).Settle = 4.0);
+    }
+
+    [ScreenshotFact]
+    public async Task The_rank_and_help_dialogs_render()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        await RankedPlayers.SeedAsync(server, "AnnabelleUnbreakable", level: 1250, dps: 9.87e15, money: 4.2e18);
+        await RankedPlayers.RegisterAsync(server, "bob");
+        await RankedPlayers.SeedAsync(server, null, level: 900, dps: 1e6, money: 5e4);
+        for (var i = 0; i < 9; i++) await RankedPlayers.SeedAsync(server, "勇者" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), level: 800 - 50 * i, dps: 1e5 / (i + 1), money: 1e4 * i);
+        foreach (var language in new[] { "en", "zh" })
+        {
+            // Bob signs in, his save goes up, and he opens the ranks: second on the level board.
+            Shoot(server.BaseUrl, "15-rank-" + language, (s, host) => s
+                .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+                .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () =>
+                {
+                    var login = LoginController.Instance!.LoginDialog!;
+                    login.NameInput!.Value = "bob";
+                    login.PasswordInput!.Value = RankedPlayers.Password;
+                    login.LoginBtn!.OnClick.Invoke();
+                })
+                .Then(() => InBattle(host), () =>
+                {
+                    var player = Game.GameController.Instance!.Player;
+                    player.StatisticsLevelMax = 1200;
+                    player.StatisticsDpsMax = 5e9;
+                    player.StatisticsGoldSum = 12345678;
+                    Core.Util.StorageUtil.Instance!.UploadSilent();
+                })
+                .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowRankDialog()).Settle = 1.5, language: language);
+            Shoot(server.BaseUrl, "16-help-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog()).Settle = 1.0, language: language);
+        }
     }
 }
