@@ -177,6 +177,11 @@ public sealed class ScreenshotTests : IDisposable
                 .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowRankDialog()).Settle = 1.5, language: language);
             Shoot(server.BaseUrl, "16-help-" + language, (s, host) => AsGuest(s, host)
                 .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog()).Settle = 1.0, language: language);
+            // The end of the help: the controls.
+            Shoot(server.BaseUrl, "17-help-controls-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog())
+                .Then(() => Modules.Game.Controllers.GameController.Instance!.HelpDialog is { IsOpen: true } help && help.Node.GetChild(0).LocalScale == System.Numerics.Vector2.One,
+                    () => Modules.Game.Controllers.GameController.Instance!.HelpDialog!.Node.GetComponentInChildren<Vellmora.Engine.UI.ScrollRect>()!.VerticalNormalizedPosition = 0).Settle = 1.0, language: language);
         }
     }
 }
