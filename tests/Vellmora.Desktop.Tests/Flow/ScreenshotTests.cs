@@ -154,10 +154,10 @@ public sealed class ScreenshotTests : IDisposable
         await RankedPlayers.RegisterAsync(server, "bob");
         await RankedPlayers.SeedAsync(server, null, level: 900, dps: 1e6, money: 5e4);
         for (var i = 0; i < 9; i++) await RankedPlayers.SeedAsync(server, "勇者" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), level: 800 - 50 * i, dps: 1e5 / (i + 1), money: 1e4 * i);
-        foreach (var language in new[] { "en", "zh" })
+        foreach (var (language, board) in new[] { ("en", ""), ("zh", ""), ("zh", "MoneyToggle") })
         {
             // Bob signs in, his save goes up, and he opens the ranks: second on the level board.
-            Shoot(server.BaseUrl, "15-rank-" + language, (s, host) => s
+            Shoot(server.BaseUrl, "15-rank-" + language + (board.Length > 0 ? "-" + board : ""), (s, host) => s
                 .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
                 .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () =>
                 {
@@ -174,7 +174,12 @@ public sealed class ScreenshotTests : IDisposable
                     player.StatisticsGoldSum = 12345678;
                     Core.Util.StorageUtil.Instance!.UploadSilent();
                 })
-                .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowRankDialog()).Settle = 1.5, language: language);
+                .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowRankDialog())
+                .Then(() => Modules.Game.Controllers.GameController.Instance!.RankDialog is { IsLoadingRanks: false }, () =>
+                {
+                    if (board.Length > 0) Modules.Game.Controllers.GameController.Instance!.RankDialog!.RankToggles.Node.Find(board)!.GetComponent<Vellmora.Engine.UI.Toggle>()!.IsOn = true;
+                }).Settle = 1.5, language: language);
+            if (board.Length > 0) continue;
             Shoot(server.BaseUrl, "16-help-" + language, (s, host) => AsGuest(s, host)
                 .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog()).Settle = 1.0, language: language);
             // The end of the help: the controls.
