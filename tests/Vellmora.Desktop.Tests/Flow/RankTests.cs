@@ -161,6 +161,29 @@ public sealed class RankTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task While_the_server_keeps_silent_the_loading_indicator_covers_the_boards_and_a_dialog_closed_meanwhile_hears_nothing_of_the_failure()
+    {
+        using var device = StartAsGuest();
+        await using var silent = new SilentServer();
+        GameApi.BaseUrl = silent.BaseUrl.ToString();
+
+        device.Tap(Battle.Main.RankBtn);
+        var dialog = device.Top<RankDialog>("the rank dialog");
+
+        Assert.True(BaseBehaviour.IsLoadingShown);
+        var loading = device.Host.FindComponents<Dialog>().Single(d => d.IsLoading && d.IsOpen).Node;
+        Assert.Same(dialog.Content, loading.Parent);
+        // The indicator covers the boards only: the close button still answers.
+        device.Tap(dialog.CloseBtn);
+        device.Until(() => dialog.IsDestroyed, "the rank dialog to close");
+        device.Until(() => !GameApi.TryGetWait(out _, out _), "the request to time out", 20);
+        device.Seconds(0.2);
+        Assert.Null(Dialog.CurrentDialog);
+        Assert.False(BaseBehaviour.IsLoadingShown);
+        Assert.Empty(device.Errors);
+    }
+
+    [Fact]
     public void The_help_button_opens_how_to_play_and_its_close_button_closes_it()
     {
         using var device = StartAsGuest();
