@@ -1,4 +1,5 @@
 using Base;
+using Core.Util;
 using Game;
 using Game.Common.DataSource;
 using Game.Common.Entity;
@@ -45,6 +46,7 @@ internal sealed class SimPlayer : BaseBehaviour
     private int _comboTaps;
     private double _nextBuy;
     private double _nextChores;
+    private double _nextSave = StorageUtil.SaveInterval;
     private bool _farming;
     private double _farmingSince;
     private double _bossHp;
@@ -52,6 +54,8 @@ internal sealed class SimPlayer : BaseBehaviour
     private double _lastLevelUp;
     private double _goldThisSecond;
     private double _income;
+    private readonly List<HeroQuote> _quotes = [];
+    private readonly LevelFormulas _formulas = new();
 
     public SimPlayer(double tapRate, double stallSeconds, bool combo)
     {
@@ -110,6 +114,13 @@ internal sealed class SimPlayer : BaseBehaviour
         {
             _farming = false;
             Logic.ChangeLevel(player.MaxLevel);
+        }
+        if (Now >= _nextSave)
+        {
+            // The periodic save writes the change logs out and empties them; the simulator keeps no save,
+            // so it only empties them (eight hours of logs would otherwise fill the heap).
+            _nextSave = Now + StorageUtil.SaveInterval;
+            MemoryDataSource.ClearLogs();
         }
         Log.Sample(Now, player, Logic);
     }
@@ -184,13 +195,15 @@ internal sealed class SimPlayer : BaseBehaviour
             Hero? best = null;
             var bestValue = 0.0;
             var affordable = false;
-            foreach (var hero in MemoryDataSource.Heroes)
+            var heroes = MemoryDataSource.Heroes;
+            for (var h = 0; h < heroes.Count; h++)
             {
-                var cost = FormulaUtil.CalHeroCost(hero.Config, hero.Level, 1);
+                var hero = heroes[h];
+                if (h == _quotes.Count) _quotes.Add(new HeroQuote());
+                var cost = _quotes[h].For(hero).Cost;
                 if (cost > gold) continue;
                 affordable = true;
-                var gain = FormulaUtil.CalHeroDamage(hero.Level + 1, hero.Config) - FormulaUtil.CalHeroDamage(hero.Level, hero.Config);
-                var value = gain * (hero.Config.Type == HeroType.Click ? tapWorth : dpsWorth) / Math.Max(cost, 1);
+                var value = _quotes[h].Gain * (hero.Config.Type == HeroType.Click ? tapWorth : dpsWorth) / Math.Max(cost, 1);
                 if (value > bestValue)
                 {
                     bestValue = value;
@@ -250,7 +263,7 @@ internal sealed class SimPlayer : BaseBehaviour
             {
                 if (entry.Config.MaxLevel != -1 && entry.Level >= entry.Config.MaxLevel) continue;
                 if (entry.Config.UpgradeCostExpression is not { } price) continue;
-                var cost = FormulaUtil.ExpressionEvaluate(price, entry.Level + 1);
+                var cost = _formulas.Evaluate(price, entry.Level + 1);
                 if (cost > points) continue;
                 var value = (Strength(entry.Config, entry.Level + 1) - Strength(entry.Config, entry.Level)) / Math.Max(cost, 1);
                 if (value > bestValue)
@@ -271,7 +284,7 @@ internal sealed class SimPlayer : BaseBehaviour
     private double Strength(BaseSkillConfig config, long level)
     {
         if (level <= 0 || config.ValueExpression is not { } expression) return 0;
-        var value = FormulaUtil.ExpressionEvaluate(expression, level);
+        var value = _formulas.Evaluate(expression, level);
         var taps = TapsPerSecond;
         var damage = Math.Max(1, Logic.Dps + taps * Logic.ClickDamage);
         var share = config.Type switch
@@ -292,11 +305,11 @@ internal sealed class SimPlayer : BaseBehaviour
         MemoryDataSource.Talents.Concat<BaseSkill>(MemoryDataSource.Skills)
             .Any(e => e.Level > 0 && e.Config != config && e.Config.IsPassive && e.Config.Type == BuffType.AutoClick);
 
-    private static double Uptime(BaseSkillConfig config, long level)
+    private double Uptime(BaseSkillConfig config, long level)
     {
         if (config.IsPassive) return 1;
-        var duration = config.DurationExpression is { } d ? FormulaUtil.ExpressionEvaluate(d, level) : 0;
-        var cooldown = config.CooldownExpression is { } c ? FormulaUtil.ExpressionEvaluate(c, level) : 0;
+        var duration = config.DurationExpression is { } d ? _formulas.Evaluate(d, level) : 0;
+        var cooldown = config.CooldownExpression is { } c ? _formulas.Evaluate(c, level) : 0;
         // The boss-timer pause is kept for a boss fight, which at a wall comes every minute or two.
         if (config.Type == BuffType.MonsterBossSecondPause) duration = 90;
         if (cooldown <= 0) return duration > 0 ? 1 : 0;
