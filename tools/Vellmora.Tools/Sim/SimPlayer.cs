@@ -12,7 +12,8 @@ namespace Vellmora.Tools.Sim;
 /// Plays the battle in place of the screen and an active player: it taps at a steady rate (between monsters
 /// too) and keeps the tap combo going as the combo counter would, collects coins at once, follows the newest
 /// level, steps back to farm when a boss times out and tries again once its damage would beat the boss,
-/// buys the hero level with the most damage per gold, casts skills when ready (those that help a fight are
+/// buys the hero level with the most damage per gold (saving instead for a revealed hero that is worth
+/// much more per gold), casts skills when ready (those that help a fight are
 /// kept for the retry while it farms for a boss, the boss-timer pause for a boss fight), spends talent
 /// points where a point adds the most, takes the rewards of missions and achievements, and reborns once a
 /// reborn is allowed and the climb has slowed. Temporary buffs and the free gift come from rewarded videos
@@ -26,6 +27,11 @@ internal sealed class SimPlayer : BaseBehaviour
     // After a boss times out: farm the level before until the damage would beat it, or this long at most.
     private const double LongestFarmSeconds = 180;
     private const int MostBuysPerPass = 50;
+
+    // A hire is saved for when it adds half again as much damage per gold as the best level in reach and
+    // the income pays it within the hour.
+    private const double SaveForHireWorth = 1.5;
+    private const double SaveForHireSeconds = 3600;
 
     // The combo counter's rule: every ten taps in a row add a quarter of the click heroes' damage and a
     // small share of the DPS to each tap, up to 100,000 taps. Taps 0.2 s apart never let it lapse.
@@ -195,15 +201,25 @@ internal sealed class SimPlayer : BaseBehaviour
             Hero? best = null;
             var bestValue = 0.0;
             var affordable = false;
+            var hireValue = 0.0;
+            var hireCost = 0.0;
             var heroes = MemoryDataSource.Heroes;
             for (var h = 0; h < heroes.Count; h++)
             {
                 var hero = heroes[h];
                 if (h == _quotes.Count) _quotes.Add(new HeroQuote());
                 var cost = _quotes[h].For(hero).Cost;
-                if (cost > gold) continue;
-                affordable = true;
                 var value = _quotes[h].Gain * (hero.Config.Type == HeroType.Click ? tapWorth : dpsWorth) / Math.Max(cost, 1);
+                if (cost > gold)
+                {
+                    if (hero.Level == 0 && value > hireValue)
+                    {
+                        hireValue = value;
+                        hireCost = cost;
+                    }
+                    continue;
+                }
+                affordable = true;
                 if (value > bestValue)
                 {
                     bestValue = value;
@@ -211,6 +227,9 @@ internal sealed class SimPlayer : BaseBehaviour
                 }
             }
             if (affordable) Log.Affordable(Now);
+            // A revealed hero worth much more per gold than anything in reach is saved for, as a player who
+            // sees its price would, rather than spending the gold on levels that will not matter.
+            if (hireValue > bestValue * SaveForHireWorth && _income > 0 && (hireCost - gold) / _income <= SaveForHireSeconds) return;
             if (best is null || !Logic.HeroUpgrade(best, best.Config, 1)) return;
             Log.Bought(Now, best);
         }
