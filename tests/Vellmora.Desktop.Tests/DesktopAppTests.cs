@@ -12,10 +12,17 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _out.Dispose();
-        _err.Dispose();
-        _window.Dispose();
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
+        try
+        {
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        }
+        finally
+        {
+            _out.Dispose();
+            _err.Dispose();
+            _window.Dispose();
+        }
     }
 
     private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));
@@ -86,6 +93,7 @@ public sealed class DesktopAppTests : IDisposable
         var log = string.Concat(Directory.GetFiles(Path.Combine(_dataDir, "logs")).Select(File.ReadAllText));
         Assert.Contains("the configuration bundle could not be loaded", log, StringComparison.Ordinal);
         Assert.DoesNotContain("stopped after 600 frames", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped on an error", log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ScreenshotTests : IDisposable
         foreach (var folder in _folders) Device.Remove(folder);
     }
 
-    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null, string? language = null)
+    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null, int frames = 1200, string? language = null)
     {
         if (Only is not null && Only != name) return;
         using var device = Device.Start(server, folder, language);
@@ -36,7 +36,7 @@ public sealed class ScreenshotTests : IDisposable
         script(driver.AddComponent<ScreenScript>(), device.Host);
         device.Host.PersistentScene.Add(driver);
         var path = Path.Combine(Directory.CreateDirectory(Folder!).FullName, name + ".png");
-        var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = 1200, LogWarning = _ => { } });
+        var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = frames, LogWarning = _ => { } });
         Vellmora.Testing.WindowThread.Run(() => window.Run(device.Host, CancellationToken.None));
         Assert.True(window.ScreenshotSaved, name + " was not saved");
         Assert.Empty(device.Errors);
@@ -115,6 +115,45 @@ public sealed class ScreenshotTests : IDisposable
         return s;
     }
 
+    // Thirty taps in two spots, two of every three on the monster and one beside it: the combo, its bar, the bonus
+    // line and two spot counters are on screen.
+    private static ScreenScript ComboTaps(ScreenScript s, GameHost host)
+    {
+        var monster = new System.Numerics.Vector2(540, 860);
+        var beside = new System.Numerics.Vector2(760, 1180);
+        for (var i = 0; i < 30; i++)
+        {
+            var at = i % 3 == 2 ? beside : monster;
+            s.Then(() => true, () => host.Input.QueuePointerDown(at)).Then(() => true, () => host.Input.QueuePointerUp(at));
+        }
+        return s;
+    }
+
+    // Ten minutes of a player's tapping in bursts, the hero list now and then opened mid-combo, ending on a 30-tap combo.
+    private static ScreenScript TenMinutesOfCombos(ScreenScript s, GameHost host)
+    {
+        var monster = new System.Numerics.Vector2(540, 860);
+        var beside = new System.Numerics.Vector2(760, 1180);
+        var start = 0.0;
+        s.Then(() => true, () => start = host.Clock.RealTime);
+        for (var burst = 0; burst < 50; burst++)
+        {
+            var (from, taps) = (burst * 12.0, burst == 49 ? 30 : 10 + burst % 20);
+            for (var i = 0; i < taps; i++)
+            {
+                var (at, when) = (i % 3 == 2 ? beside : monster, from + i * 0.12);
+                s.Then(() => host.Clock.RealTime - start >= when, () => host.Input.QueuePointerDown(at)).Then(() => true, () => host.Input.QueuePointerUp(at));
+            }
+            if (burst % 5 == 4 && burst < 49)
+            {
+                var battle = (Func<Modules.Game.Controllers.GameController>)(() => Modules.Game.Controllers.GameController.Instance!);
+                s.Then(() => true, () => battle().ShowHeroDialog())
+                    .Then(() => host.Clock.RealTime - start >= from + 8, () => battle().HeroDialog!.Close());
+            }
+        }
+        return s;
+    }
+
     // Rich enough to hire the first eight heroes with models, who then stand in their slots.
     private static void HireParty()
     {
@@ -144,6 +183,9 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "14-hero-hired", (s, host) => AsGuest(s, host)
             .Then(() => true, HireParty)
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroGetDialog(Game.Common.DataSource.MemoryDataSource.Heroes[1])).Settle = 4.0);
+        Shoot(server.BaseUrl, "15-combo", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.4);
+        Shoot(server.BaseUrl, "16-combo-ten-minutes", (s, host) => TenMinutesOfCombos(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.4, frames: 1_000_000);
+        Shoot(server.BaseUrl, "15-combo-flight", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.05);
     }
 
     [ScreenshotFact]
@@ -157,7 +199,7 @@ public sealed class ScreenshotTests : IDisposable
         foreach (var (language, board) in new[] { ("en", ""), ("zh", ""), ("zh", "MoneyToggle") })
         {
             // Bob signs in, his save goes up, and he opens the ranks: second on the level board.
-            Shoot(server.BaseUrl, "15-rank-" + language + (board.Length > 0 ? "-" + board : ""), (s, host) => s
+            Shoot(server.BaseUrl, "20-rank-" + language + (board.Length > 0 ? "-" + board : ""), (s, host) => s
                 .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
                 .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () =>
                 {
@@ -180,10 +222,10 @@ public sealed class ScreenshotTests : IDisposable
                     if (board.Length > 0) Modules.Game.Controllers.GameController.Instance!.RankDialog!.RankToggles.Node.Find(board)!.GetComponent<Vellmora.Engine.UI.Toggle>()!.IsOn = true;
                 }).Settle = 1.5, language: language);
             if (board.Length > 0) continue;
-            Shoot(server.BaseUrl, "16-help-" + language, (s, host) => AsGuest(s, host)
+            Shoot(server.BaseUrl, "21-help-" + language, (s, host) => AsGuest(s, host)
                 .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog()).Settle = 1.0, language: language);
             // The end of the help: the controls.
-            Shoot(server.BaseUrl, "17-help-controls-" + language, (s, host) => AsGuest(s, host)
+            Shoot(server.BaseUrl, "22-help-controls-" + language, (s, host) => AsGuest(s, host)
                 .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog())
                 .Then(() => Modules.Game.Controllers.GameController.Instance!.HelpDialog is { IsOpen: true } help && help.Node.GetChild(0).LocalScale == System.Numerics.Vector2.One,
                     () => Modules.Game.Controllers.GameController.Instance!.HelpDialog!.Node.GetComponentInChildren<Vellmora.Engine.UI.ScrollRect>()!.VerticalNormalizedPosition = 0).Settle = 1.0, language: language);
