@@ -14,6 +14,17 @@ public static class HelpLayouts
 
     public const string TITLE_TEXT = "帮助";
 
+    /// <summary>The keyboard and mouse controls, one line each.</summary>
+    public static readonly string[] ControlLines =
+    [
+        "鼠标左键：攻击怪物、按下按钮",
+        "按住左键划过金币：拾取金币",
+        "滚轮或拖动：滚动列表",
+        "Esc：关闭最上面的窗口，没有窗口时询问是否退出",
+        "Tab：切换到下一个输入框",
+        "Enter：结束输入",
+    ];
+
     /// <summary>The topics, each a heading and its paragraph (Chinese sources of the translation sheets).</summary>
     public static readonly (string Heading, string Body)[] Topics =
     [
@@ -25,7 +36,7 @@ public static class HelpLayouts
         ("天赋与转生", "关卡推进变慢时可以转生：关卡和英雄重新开始，换来天赋点。天赋永久提高伤害、金币、首领时间和离线收益。"),
         ("任务", "每日任务、每日签到和成就完成后可以领取奖励，记得及时领取。"),
         ("离线收益", "关闭游戏后英雄仍在战斗，下次打开游戏时领取这段时间的离线收益。"),
-        ("键盘和鼠标", "鼠标左键：攻击怪物、按下按钮\n按住左键划过金币：拾取金币\n滚轮或拖动：滚动列表\nEsc：关闭最上面的窗口，没有窗口时询问是否退出\nTab：切换到下一个输入框\nEnter：结束输入"),
+        ("键盘和鼠标", string.Join('\n', ControlLines)),
     ];
 
     private const float ColumnWidth = 860;
