@@ -7,6 +7,8 @@ namespace Vellmora.Engine.Raylib;
 /// <summary>Moves this frame's Raylib input into the host's queue, pointer positions mapped to the canvas.</summary>
 internal sealed class InputPump
 {
+    private readonly KeyTransitions _keys = new();
+    private readonly Dictionary<int, int> _presses = [];
     private Vector2 _lastPointer = new(float.NaN);
 
     /// <param name="input">The host's input queue.</param>
@@ -26,11 +28,12 @@ internal sealed class InputPump
         var wheel = GetMouseWheelMove();
         if (wheel != 0) input.QueueWheel(wheel);
 
+        _presses.Clear();
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed()) _presses[code] = _presses.GetValueOrDefault(code) + 1;
         foreach (var (raylibKey, key) in KeyMap.Keys)
         {
-            // Repeats count as presses so a held Backspace keeps deleting in text fields.
-            if (IsKeyPressed(raylibKey) || IsKeyPressedRepeat(raylibKey)) input.QueueKeyDown(key);
-            if (IsKeyReleased(raylibKey)) input.QueueKeyUp(key);
+            var code = (int)raylibKey;
+            _keys.Update(input, code, key, _presses.GetValueOrDefault(code), IsKeyDown(raylibKey), IsKeyPressedRepeat(raylibKey));
         }
 
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
