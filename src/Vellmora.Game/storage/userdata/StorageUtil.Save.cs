@@ -19,7 +19,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
     public const string UserDataFile = "/Data/UserData.bytes";
     public const string LogFolder = "/Data/Log/";
 
-    /// <summary>Log snapshots kept; older ones are deleted after each save (about eight hours of periodic saves).</summary>
+    /// <summary>Log snapshots kept; older ones are deleted after each save (eight hours of periodic saves, less in busy play).</summary>
     public const int MaxLogSnapshots = 100;
 
     /// <summary>Seconds between periodic saves, the first one this long after <see cref="Run"/>.</summary>

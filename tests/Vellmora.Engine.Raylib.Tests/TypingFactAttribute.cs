@@ -2,10 +2,10 @@ using Vellmora.Engine.Raylib;
 
 namespace Vellmora.Engine.Raylib.Tests;
 
-/// <summary>A fact that needs a window and xdotool to type into it.</summary>
-public sealed class KeyTapFactAttribute : FactAttribute
+/// <summary>A fact that needs a window and xdotool to type and click into it.</summary>
+public sealed class TypingFactAttribute : FactAttribute
 {
-    public KeyTapFactAttribute()
+    public TypingFactAttribute()
     {
         var status = DisplayProbe.Probe();
         if (status != DisplayStatus.Available) Skip = DisplayProbe.Explain(status);
