@@ -12,13 +12,13 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
         try
         {
             if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         }
         finally
         {
-            // Released whatever happens to the folder, or every later test of this class waits for it in vain.
             _out.Dispose();
             _err.Dispose();
             _window.Dispose();
@@ -93,6 +93,7 @@ public sealed class DesktopAppTests : IDisposable
         var log = string.Concat(Directory.GetFiles(Path.Combine(_dataDir, "logs")).Select(File.ReadAllText));
         Assert.Contains("the configuration bundle could not be loaded", log, StringComparison.Ordinal);
         Assert.DoesNotContain("stopped after 600 frames", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped on an error", log, StringComparison.Ordinal);
     }
 
     [Fact]
