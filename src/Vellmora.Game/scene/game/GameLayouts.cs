@@ -15,5 +15,7 @@ public static class GameLayouts
         layouts.Register(MainLayout.RESOURCE, MainLayout.Build);
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
+        TaskLayouts.Register(layouts);
+        TempSkillLayouts.Register(layouts);
     }
 }

@@ -101,6 +101,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.LevelList.OnSelectLevel = SelectLevel;
         StartRoutine(CastSkills());
         CreateHeroDialog();
+        AwakeTasks();
     }
 
     protected override void Start()
@@ -109,6 +110,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         _isPauseCombTimeInterval = false;
         ResetLevel();
         Main.TalentTag.SetActive(FormulaUtil.CanReborn());
+        StartTasks();
     }
 
     /// <summary>Rebuilds the heroes, the level strip and the numbers from the store (start and every reborn).</summary>
