@@ -51,8 +51,9 @@ public sealed class TaskScreenshotTests : IDisposable
     private static GameController Battle => GameController.Instance!;
 
     // A registered player (the later starts sign in by themselves) plays for the given game seconds: taps the
-    // monster five times a second, hires and raises the cheapest hero it can every few seconds, claims the sign-in
-    // and every mission and achievement stage through their buttons once a minute.
+    // monster five times a second, raises every hero it can afford and moves on to the newest level every three
+    // seconds, claims the sign-in when it opens and every mission and achievement stage through their buttons
+    // once a minute.
     private string Play(Uri server, double seconds)
     {
         using var device = Device.Start(server);
@@ -88,6 +89,8 @@ public sealed class TaskScreenshotTests : IDisposable
             {
                 nextHire = now + 3;
                 Hire(logic);
+                // On to the newest level, as a player does once it opens (a boss not beaten sends it back).
+                if (logic.Player.CurrentLevel < logic.Player.MaxLevel && Dialog.CurrentDialog is null) Battle.Main.LevelList.SetLevel(logic.Player.MaxLevel);
             }
             device.Host.Step(Device.Frame);
             if (++frames % 8 == 0) Thread.Sleep(1);
@@ -101,7 +104,7 @@ public sealed class TaskScreenshotTests : IDisposable
         foreach (var config in MemoryDataSource.HeroConfigs ?? [])
         {
             var hero = MemoryDataSource.Heroes.FirstOrDefault(h => h.ConfigId == config.Id);
-            if (hero is null) continue;
+            if (hero is null || FormulaUtil.CalHeroCost(config, hero.Level, 1) > logic.Gold) continue;
             logic.HeroUpgrade(hero, config, 1);
         }
     }

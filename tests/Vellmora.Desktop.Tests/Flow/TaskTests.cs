@@ -102,6 +102,18 @@ public sealed class TaskTests : IAsyncLifetime
         Assert.False(row.GetBtn.Node.ActiveSelf);
         Assert.False(Battle.MissionTag!.ActiveSelf);
 
+        // Missions moving while the player reads further down refill their rows and leave the list where it is.
+        var talents = MemoryDataSource.Missions.Single(m => m.Config.Type == MissionType.UpgradeTalent);
+        dialog.TaskList.ScrollTo(dialog.TaskList.Data!.IndexOf(talents), 0);
+        device.Seconds(0.1);
+        var scrolled = dialog.TaskList.Scroller.ScrollRect.VerticalNormalizedPosition;
+        var before = talents.CurrentProgress;
+        global::Game.TaskController.Instance!.UpdateMission(MissionType.UpgradeTalent);
+        device.Seconds(0.1);
+        Assert.True(scrolled < 0.9f);
+        Assert.Equal(scrolled, dialog.TaskList.Scroller.ScrollRect.VerticalNormalizedPosition, 3);
+        Assert.Equal(TaskRow.Progress(before + 1, talents.Config.TotalProgress), Row<TaskItemView>(device, v => v.Data == talents, "the talent mission's row").ProgressTxt.Value);
+
         device.Tap(dialog.CloseBtn);
         TapUntil(device, mission, 10);
         Assert.Equal(MissionStatus.Complete, mission.Status);
@@ -113,8 +125,9 @@ public sealed class TaskTests : IAsyncLifetime
         Assert.Equal(1f, row.ProgressImg.FillAmount);
         Assert.Equal("10 / 10", row.ProgressTxt.Value);
         Assert.True(row.GetBtn.Node.ActiveSelf);
-        // Claimable missions lead the list.
+        // Claimable missions lead the list, which opens at its start.
         Assert.Equal(mission, dialog.TaskList.Data![0]);
+        Assert.Equal(1f, dialog.TaskList.Scroller.ScrollRect.VerticalNormalizedPosition, 3);
 
         var goods = ServiceUtil.Mission.GetReward(mission)!;
         var gold = Logic.Gold;
@@ -227,6 +240,22 @@ public sealed class TaskTests : IAsyncLifetime
     private static bool Shows(Node slot, string child) => slot.Find(child)!.ActiveSelf;
 
     [Fact]
+    public void The_sign_in_that_level_ten_adds_during_play_opens_the_calendar_at_once()
+    {
+        using var device = StartAsGuest();
+        Assert.Null(Battle.SignDialog);
+        // What the logic does when level 10 is reached for the first time.
+        global::Game.TaskController.Instance!.CreateLoginMission();
+        var dialog = device.Top<SignDialog>("the sign-in calendar");
+        Assert.True(Shows(dialog.Slots[0], "Active"));
+        Assert.True(dialog.BtnReward.Interactable);
+        device.Tap(dialog.CloseBtn);
+        device.Until(() => dialog.IsDestroyed, "the calendar to close");
+        Assert.Equal(MissionStatus.Complete, MemoryDataSource.Missions.Single(m => m.Config.Type == MissionType.Login).Status);
+        Assert.Empty(device.Errors);
+    }
+
+    [Fact]
     public void Without_a_video_the_buff_dialog_says_the_video_is_not_ready_and_the_indicator_shows_each_buff_for_five_seconds()
     {
         using var device = StartAsGuest();
@@ -239,7 +268,7 @@ public sealed class TaskTests : IAsyncLifetime
         Assert.False(row.SpellBtn1.Node.ActiveSelf);
         Assert.True(row.SpellBtn2.Node.ActiveSelf);
         Assert.False(row.SpellBtn11.Node.ActiveSelf);
-        Assert.False(row.LeftDurationText.Node.ActiveSelf);
+        Assert.False(row.LeftDurationText.Node.Parent!.ActiveSelf);
         var minutes = FormulaUtil.ExpressionEvaluate(row.Data.Config.DurationExpression!, 1) / 60;
         Assert.Equal(TaskRow.Fill(TempSkillItemView.MINUTES_TEXT.Translate(), minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)), row.Desc2Text.Value);
 

@@ -8,7 +8,8 @@ namespace Modules.Game.Views;
 
 /// <summary>
 /// The recycling list of the day's missions the list shows: claimable first, then those in progress, then the
-/// claimed ones. It reloads from its start whenever it is shown and whenever a mission moves.
+/// claimed ones. It reloads from its start whenever it is shown and whenever a mission changes its status or its
+/// place; progress alone refills the rows in view.
 /// </summary>
 public sealed class TaskAdapterView : OptimizedScrollView<Mission, TaskItemView>
 {
@@ -41,11 +42,20 @@ public sealed class TaskAdapterView : OptimizedScrollView<Mission, TaskItemView>
     protected override void Awake()
     {
         base.Awake();
-        Subscribe<TaskEvent.ProgressChangedArgs>(_ => ReloadIfShown());
+        Subscribe<TaskEvent.ProgressChangedArgs>(_ => OnProgress());
         Subscribe<TaskEvent.StatusChangedArgs>(_ => ReloadIfShown());
     }
 
     protected override void OnEnable() => ReloadIfShown();
+
+    // The heroes' kills move missions every few seconds while the list is open: rows are refilled where they are,
+    // and the list reloads from its start only when a mission changes its place in the order.
+    private void OnProgress()
+    {
+        if (!Node.ActiveInHierarchy || Node.GetComponentInParent<Vellmora.Engine.UI.Canvas>() is { Enabled: false }) return;
+        if (Data is { } shown && shown.SequenceEqual(GetData())) RefreshActiveViews();
+        else Refresh();
+    }
 
     /// <summary>Reloads from the store, unless the list is put away (it reloads when it is shown again).</summary>
     public void ReloadIfShown()

@@ -30,12 +30,13 @@ public sealed class TaskDialog : Dialog
 
     public override void Show()
     {
-        var wasOpen = IsOpen;
+        if (IsOpen) return;
+        // Reloaded before the opening pop shrinks the window to nothing, which leaves a list no room to scroll back
+        // to its start in.
+        if (ShowsAchievements) AchievementList.Refresh();
+        else TaskList.Refresh();
         base.Show();
-        if (wasOpen || !IsOpen) return;
-        StartCountDown();
-        if (ShowsAchievements) AchievementList.ReloadIfShown();
-        else TaskList.ReloadIfShown();
+        if (IsOpen) StartCountDown();
     }
 
     public override void Close()
@@ -71,9 +72,17 @@ public sealed class TaskDialog : Dialog
     {
         TaskList.Node.SetActive(!achievements);
         AchievementList.Node.SetActive(achievements);
-        // The chosen tab stands out; the other one waits greyed.
-        TaskTab.Interactable = achievements;
-        AchievementTab.Interactable = !achievements;
+        // The chosen tab stands out; the other one waits dimmed.
+        Highlight(TaskTab, !achievements);
+        Highlight(AchievementTab, achievements);
+    }
+
+    /// <summary>Colour of the tab not chosen.</summary>
+    public static readonly Color DimmedTab = new(170, 150, 150);
+
+    private static void Highlight(Button tab, bool chosen)
+    {
+        if (tab.Node.GetComponent<Image>() is { } image) image.Color = chosen ? Color.White : DimmedTab;
     }
 
     private void StartCountDown()

@@ -92,7 +92,8 @@ public sealed class TempSkillItemView : BaseBehaviour
         SpellBtn2.Node.SetActive(!video);
         LeftDurationImg.FillAmount = Data.MaxDuration > 0 ? Math.Clamp(Data.LeftDuration / Data.MaxDuration, 0, 1) : 0;
         var running = Data.LeftDuration > 0;
-        LeftDurationText.Node.SetActive(running);
+        // The time goes with its plate: a buff not running shows a clean icon.
+        (LeftDurationText.Node.Parent ?? LeftDurationText.Node).SetActive(running);
         if (running) LeftDurationText.Value = DateTimeEx.Format(TimeSpan.FromSeconds(Math.Ceiling(Data.LeftDuration)));
     }
 

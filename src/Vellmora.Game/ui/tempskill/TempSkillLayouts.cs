@@ -9,6 +9,7 @@ public static class TempSkillLayouts
 {
     public const string TITLE_TEXT = "增益";
     public const string VIDEO_TEXT = "观看视频";
+    public const string HINT_TEXT = "观看视频获得增益，多看一次时间就叠加一次";
 
     /// <summary>Height of one buff row.</summary>
     public const float ROW_HEIGHT = 200;
@@ -28,7 +29,8 @@ public static class TempSkillLayouts
         var close = GameSkin.CloseButton();
         window.Child(close);
 
-        var scroll = Ui.ScrollView("Scroll").Anchors(Vector2.Zero, Vector2.One).Size(-60, -230).At(0, 95)
+        window.Child(GameSkin.Label("Hint", HINT_TEXT, 36, GameSkin.SoftInk).Anchor(0.5f, 0).Size(900, 70).At(0, 150));
+        var scroll = Ui.ScrollView("Scroll").Anchors(Vector2.Zero, Vector2.One).Size(-60, -280).At(0, 120)
             .With<Image>(i => i.Color = new Color(140, 90, 58, 40));
         var content = scroll.Node.Find("Viewport/Content")!;
         content.AddComponent(new VerticalLayoutGroup
@@ -67,7 +69,7 @@ public static class TempSkillLayouts
             });
         var icon = Ui.Node("Icon").Stretch(14).With<Image>(i => i.PreserveAspect = true);
         var time = Ui.Text("LeftDurationText", "", 30, Color.White);
-        var timePlate = GameSkin.Picture("TimePlate", GameSkin.PANEL_DARK).Anchor(0.5f, 1).Size(150, 44).At(0, -4).Child(time.Stretch(4));
+        var timePlate = GameSkin.Picture("TimePlate", GameSkin.PANEL_DARK).Anchor(0.5f, 1).Size(150, 44).At(0, -4).Child(time.Stretch(4)).Active(false);
         var iconFrame = GameSkin.Picture("IconFrame", GameSkin.FRAME).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(164, 164).At(26, 0)
             .Children(ring, icon, timePlate);
 
