@@ -81,8 +81,7 @@ public static class TaskLayouts
     {
         var (iconFrame, icon) = IconFrame();
         var name = Ui.Text("NameTxt", "", 44, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0).Pivot(0, 0).Size(480, 62).At(222, 20);
-        var (bar, fill, progress, look) = Bar();
-        bar.At(222, 92);
+        var (halo, bar, fill, progress, look) = Bar(222, 92);
         var (reward, rewardText, rewardImage) = RewardSlot();
         reward.At(222, 164);
 
@@ -91,7 +90,7 @@ public static class TaskLayouts
         var done = Mark("FinishedMark", DONE_TEXT);
         var btns = Ui.Node("Btns").Anchor(1, 0.5f).Pivot(1, 0.5f).Size(220, 116).At(-26, 0).Children(get, go, done);
 
-        var root = GameSkin.Picture("TaskItem", GameSkin.CELL).Size(ListWidth, TASK_ROW_HEIGHT).Children(iconFrame, name, bar, reward, btns);
+        var root = GameSkin.Picture("TaskItem", GameSkin.CELL).Size(ListWidth, TASK_ROW_HEIGHT).Children(iconFrame, name, halo, bar, reward, btns);
         return root.With<TaskItemView>(v =>
         {
             v.NameTxt = name.Get<Text>();
@@ -114,8 +113,7 @@ public static class TaskLayouts
     {
         var (iconFrame, icon) = IconFrame();
         var name = Ui.Text("NameTxt", "", 44, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0).Pivot(0, 0).Size(480, 62).At(222, 18);
-        var (bar, fill, progress, look) = Bar();
-        bar.At(222, 88);
+        var (halo, bar, fill, progress, look) = Bar(222, 88);
         var stages = Ui.Node("Stages").Anchor(0, 0).Pivot(0, 0).Size(STAGE_MARKERS * 36, 36).At(222, 166);
         var markers = new Node[STAGE_MARKERS];
         for (var i = 0; i < STAGE_MARKERS; i++)
@@ -134,7 +132,7 @@ public static class TaskLayouts
         var done = Mark("FinishMark", DONE_TEXT);
         var btns = Ui.Node("Btns").Anchor(1, 0.5f).Pivot(1, 0.5f).Size(220, 116).At(-26, 0).Children(get, ongoing, done);
 
-        var root = GameSkin.Picture("AchievementItem", GameSkin.CELL).Size(ListWidth, ACHIEVEMENT_ROW_HEIGHT).Children(iconFrame, name, bar, stages, reward, btns);
+        var root = GameSkin.Picture("AchievementItem", GameSkin.CELL).Size(ListWidth, ACHIEVEMENT_ROW_HEIGHT).Children(iconFrame, name, halo, bar, stages, reward, btns);
         return root.With<AchievementItemView>(v =>
         {
             v.NameTxt = name.Get<Text>();
@@ -227,16 +225,18 @@ public static class TaskLayouts
         return (frame, icon.Get<Image>());
     }
 
-    // The bar: its frame carries the looks, the fill runs left to right, the text of progress sits on top.
-    private static (UiBuilder Bar, Image Fill, Text Text, ProgressMaterial Look) Bar()
+    // The bar: a halo behind it carries the looks, the fill runs left to right, the text of progress sits on top.
+    // The halo is the bar's sibling drawn first, so it glows round the bar and never over the numbers.
+    private static (UiBuilder Halo, UiBuilder Bar, Image Fill, Text Text, ProgressMaterial Look) Bar(float x, float y)
     {
+        var halo = Ui.Image("ProgressGlow", null, GameSkin.Gold).Anchor(0, 0).Pivot(0, 0).Size(480 + 16, 58 + 16).At(x - 8, y - 8)
+            .With<Image>(i => i.RaycastTarget = false).Active(false);
         var fill = Ui.Image("ProgressImg", null, BarEmpty).Stretch(6).With<Image>(i => i.Filled = true);
-        var glow = Ui.Image("Glow", null, new Color(255, 236, 170, 90)).Stretch().With<Image>(i => i.RaycastTarget = false).Active(false);
         var text = Ui.Text("ProgressTxt", "", 32, Color.White).Stretch(6);
-        var bar = Ui.Image("ProgressRoot", null, new Color(59, 44, 72, 235)).Anchor(0, 0).Pivot(0, 0).Size(480, 58)
-            .Children(fill, glow, text)
-            .With<ProgressMaterial>(m => m.Glow = glow.Get<Image>());
-        return (bar, fill.Get<Image>(), text.Get<Text>(), bar.Get<ProgressMaterial>());
+        var bar = Ui.Image("ProgressRoot", null, new Color(59, 44, 72, 235)).Anchor(0, 0).Pivot(0, 0).Size(480, 58).At(x, y)
+            .Children(fill, text)
+            .With<ProgressMaterial>(m => m.Glow = halo.Get<Image>());
+        return (halo, bar, fill.Get<Image>(), text.Get<Text>(), bar.Get<ProgressMaterial>());
     }
 
     private static (UiBuilder Slot, Text Text, Image Image) RewardSlot()
