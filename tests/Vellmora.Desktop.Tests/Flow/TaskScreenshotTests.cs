@@ -36,6 +36,7 @@ public sealed class TaskScreenshotTests : IDisposable
         var folder = Play(server.BaseUrl, 600);
         foreach (var language in new[] { "en", "zh" })
         {
+            Shoot(server.BaseUrl, folder, language, "battle", Morning, () => { });
             Shoot(server.BaseUrl, folder, language, "buffs", Morning, () => Battle.ShowBuffDialog());
             Shoot(server.BaseUrl, folder, language, "missions", Morning, () => Battle.ShowTaskDialog());
             Shoot(server.BaseUrl, folder, language, "achievements", Morning, () =>
@@ -96,6 +97,9 @@ public sealed class TaskScreenshotTests : IDisposable
             if (++frames % 8 == 0) Thread.Sleep(1);
         }
         Assert.Empty(device.Errors);
+        var player = logic.Player;
+        Console.WriteLine($"after {seconds} s of play: level {player.MaxLevel}, {MemoryDataSource.Heroes.Count(h => h.Level > 0)} heroes, "
+            + $"{MemoryDataSource.Missions.Count(m => m.Status == MissionStatus.Finish)} missions and {MemoryDataSource.Achievements.Sum(a => a.CurrentStage)} achievement stages claimed");
         return device.Folder;
     }
 
@@ -139,7 +143,8 @@ public sealed class TaskScreenshotTests : IDisposable
         var script = driver.AddComponent<ScreenScript>();
         script.Then(() => BaseBehaviour.CurrentScene == BaseBehaviour.Scene.Game && GameController.Instance is { Main: not null }
                 && device.Host.FindComponents<MonsterView>().Any(v => v.Monster is { IsDead: false }), () => open?.Invoke())
-            .Then(() => open is not null || Battle.SignDialog is { IsOpen: true }, () => { })
+            // The boss banner draws over everything for two seconds: the shot waits it out.
+            .Then(() => (open is not null || Battle.SignDialog is { IsOpen: true }) && AnimationController.Instance?.BossBanner is null, () => { })
             .Settle = 1.5;
         device.Host.PersistentScene.Add(driver);
         var path = Path.Combine(Directory.CreateDirectory(Folder!).FullName, "task-" + shot + ".png");

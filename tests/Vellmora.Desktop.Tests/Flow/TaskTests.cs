@@ -287,6 +287,10 @@ public sealed class TaskTests : IAsyncLifetime
         device.Until(() => icon.Shown == 2, "the third buff on the indicator", 20);
         Assert.InRange(device.Host.Clock.Time - shown, 4.9, 5.1);
         Assert.False(icon.BuffTag.ActiveSelf);
+
+        // A tap on the indicator opens the buffs too.
+        device.Tap(icon);
+        device.Top<TempSkillDialog>("the buff dialog from the indicator");
         Assert.Empty(device.Errors);
     }
 }

@@ -154,7 +154,7 @@ public static class TaskLayouts
     /// <summary>"Game/Prefabs/Task/SignDialog": a week of rewards, four days above and three below.</summary>
     public static Node BuildSignDialog()
     {
-        var window = GameSkin.Picture("Background_Head", GameSkin.PANEL).Size(1020, 1420).At(0, 40);
+        var window = GameSkin.Picture("Background_Head", GameSkin.PANEL).Size(1020, 1260).At(0, 40);
         window.Child(Header("Header", SIGN_TITLE_TEXT, 600));
         var close = GameSkin.CloseButton();
         window.Child(close);
@@ -173,8 +173,8 @@ public static class TaskLayouts
         var panel = Ui.Node("Panel").Anchor(0.5f, 0).Pivot(0.5f, 0).Size(940, 820).At(0, 290).Child(content);
         window.Child(panel);
 
-        var reward = GameSkin.Button("BtnReward", GameSkin.BUTTON_GREEN, GET_TEXT, 400, 140, 50).Anchor(0.5f, 1).At(-220, -120);
-        var twice = GameSkin.Button("BtnDouble", GameSkin.BUTTON_ORANGE, DOUBLE_TEXT, 400, 140, 50).Anchor(0.5f, 1).At(220, -120);
+        var reward = GameSkin.Button("BtnReward", GameSkin.BUTTON_GREEN, GET_TEXT, 400, 140, 50).Anchor(0.5f, 1).At(-220, -110);
+        var twice = GameSkin.Button("BtnDouble", GameSkin.BUTTON_ORANGE, DOUBLE_TEXT, 400, 140, 50).Anchor(0.5f, 1).At(220, -110);
         window.Children(reward, twice);
 
         return Ui.Panel("SignDialog", GameSkin.Veil).Child(window)

@@ -82,6 +82,8 @@ public sealed partial class GameController
         var icon = TempSkillLayouts.BuildIcon().Anchor(0, 0).At(BuffIconPosition.X, BuffIconPosition.Y).Build();
         icon.SetParent(Main.Node.Find("SafeArea") ?? Main.Node);
         BuffIcon = icon.GetComponent<TempSkillIcon>();
+        // The indicator is also a way into the buffs.
+        icon.AddComponent(new Base.BaseButton { TargetGraphic = icon.GetComponent<Vellmora.Engine.UI.Image>() }).OnClick.AddListener(ShowBuffDialog);
         Subscribe<TaskEvent.ChangedArgs>(OnTaskChanged);
         Subscribe<TaskEvent.ProgressChangedArgs>(_ => RefreshMissionTag());
         Subscribe<TaskEvent.StatusChangedArgs>(_ => RefreshMissionTag());
