@@ -9,8 +9,8 @@ namespace Modules.Game.Controllers;
 /// <summary>The buff, task and sign-in dialogs, the dock's Mission and Buff buttons and the buff indicator.</summary>
 public sealed partial class GameController
 {
-    /// <summary>Where the buff indicator stands on the canvas: at the left edge, beside the monster's bars.</summary>
-    public static readonly System.Numerics.Vector2 BuffIconPosition = new(100, 640);
+    /// <summary>Where the buff indicator stands on the canvas: at the left edge, below the monster's bars.</summary>
+    public static readonly System.Numerics.Vector2 BuffIconPosition = new(100, 720);
 
     /// <summary>The task dialog, built up front and kept while closed.</summary>
     public TaskDialog? TaskDialog { get; private set; }
