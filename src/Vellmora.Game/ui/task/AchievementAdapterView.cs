@@ -46,11 +46,13 @@ public sealed class AchievementAdapterView : OptimizedScrollView<Achievement, Ac
         _tick = null;
     }
 
+    /// <summary>True while the player can see the list: it is active and its dialog is open.</summary>
+    public bool IsShown => Node.ActiveInHierarchy && Node.GetComponentInParent<Vellmora.Engine.UI.Canvas>() is not { Enabled: false };
+
     /// <summary>Reloads from the store, unless the list is put away (it reloads when it is shown again).</summary>
     public void ReloadIfShown()
     {
-        if (!Node.ActiveInHierarchy || Node.GetComponentInParent<Vellmora.Engine.UI.Canvas>() is { Enabled: false }) return;
-        Refresh();
+        if (IsShown) Refresh();
     }
 
     private IEnumerator Tick()
@@ -59,7 +61,8 @@ public sealed class AchievementAdapterView : OptimizedScrollView<Achievement, Ac
         while (true)
         {
             yield return second;
-            if (Data is not null) RefreshActiveViews();
+            // The dialog is kept hidden between openings: nothing to refill then.
+            if (Data is not null && IsShown) RefreshActiveViews();
         }
     }
 }
