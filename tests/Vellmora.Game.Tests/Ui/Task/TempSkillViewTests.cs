@@ -64,4 +64,26 @@ public sealed class TempSkillViewTests
         // Without a video there is nothing to mark.
         Assert.False(icon.BuffTag.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(5, "钻石不足", 5, false)]
+    [InlineData(20, "购买成功", 10, true)]
+    public void The_hidden_diamond_button_buys_the_buff_for_ten_diamonds_when_they_suffice(double diamonds, string answer, double left, bool runs)
+    {
+        var content = HeroWorld.Tables();
+        content.AddTempSkill(301, BuffType.PlayerGoldRate, "LEVEL*100", "LEVEL*600", "LEVEL*3600");
+        using var world = HeroWorld.Start(content);
+        MemoryDataSource.Diamond!.Num = diamonds;
+        world.Scene.ShowBuffDialog();
+        world.Seconds(0.4);
+        var row = world.Scene.TempSkillDialog!.List.ItemViews[0];
+        Assert.False(row.SpellBtn11.Node.ActiveSelf);
+
+        row.SpellBtn11.OnClick.Invoke();
+        world.Frames();
+        var confirm = Assert.IsType<Base.ConfirmDialog>(Base.Dialog.CurrentDialog);
+        Assert.Equal(global::Core.Util.StringExtension.Translate(answer), confirm.Message!.Value);
+        Assert.Equal(left, MemoryDataSource.Diamond.Num);
+        Assert.Equal(runs, row.Data.LeftDuration > 0);
+    }
 }
