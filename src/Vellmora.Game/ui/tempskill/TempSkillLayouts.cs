@@ -97,18 +97,18 @@ public static class TempSkillLayouts
         }).Build();
     }
 
-    /// <summary>The indicator's layout: the buff's icon, the time panel under it and the marker at its corner.</summary>
+    /// <summary>The indicator's layout: the buff's icon, the time panel over its lower edge and the marker at its corner.</summary>
     public static UiBuilder BuildIcon()
     {
-        var icon = Ui.Node("BuffIcon").Stretch(10).With<Image>(i =>
+        var icon = Ui.Node("BuffIcon").Stretch(8).With<Image>(i =>
         {
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        var time = Ui.Text("BuffTime", "", 30, Color.White);
-        var panel = GameSkin.Picture("BuffTimePanel", GameSkin.PANEL_DARK).Anchor(0.5f, 1).Size(140, 44).At(0, 26).Child(time.Stretch(4)).Active(false);
-        var tag = GameSkin.Picture("BuffTag", GameSkin.BADGE_DOT, sliced: false).Anchor(1, 0).Size(36, 36).At(-4, 4).Active(false);
-        return GameSkin.Picture("TempSkillIcon", GameSkin.FRAME).Size(120, 120).Children(icon, panel, tag)
+        var time = Ui.Text("BuffTime", "", 26, Color.White);
+        var panel = GameSkin.Picture("BuffTimePanel", GameSkin.PANEL_DARK).Anchor(0.5f, 1).Pivot(0.5f, 1).Size(104, 36).At(0, -3).Child(time.Stretch(2)).Active(false);
+        var tag = GameSkin.Picture("BuffTag", GameSkin.BADGE_DOT, sliced: false).Anchor(1, 0).Size(32, 32).At(-4, 4).Active(false);
+        return GameSkin.Picture("TempSkillIcon", GameSkin.FRAME).Size(110, 110).Children(icon, panel, tag)
             .With<TempSkillIcon>(t =>
             {
                 t.BuffIcon = icon.Get<Image>();

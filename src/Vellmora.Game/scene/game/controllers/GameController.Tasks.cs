@@ -9,8 +9,11 @@ namespace Modules.Game.Controllers;
 /// <summary>The buff, task and sign-in dialogs, the dock's Mission and Buff buttons and the buff indicator.</summary>
 public sealed partial class GameController
 {
-    /// <summary>Where the buff indicator stands on the canvas: at the left edge, below the monster's bars.</summary>
-    public static readonly System.Numerics.Vector2 BuffIconPosition = new(100, 720);
+    /// <summary>
+    /// Where the buff indicator stands, from the overlay's top right corner: at the right edge between the monster's
+    /// bars and the combo's tap column (the combo's count holds the left).
+    /// </summary>
+    public static readonly System.Numerics.Vector2 BuffIconPosition = new(-100, 650);
 
     /// <summary>The task dialog, built up front and kept while closed.</summary>
     public TaskDialog? TaskDialog { get; private set; }
@@ -79,7 +82,7 @@ public sealed partial class GameController
         Main.BuffBtn.OnClick.AddListener(ShowBuffDialog);
         MissionTag = GameSkin.Picture("MissionTag", GameSkin.BADGE_DOT, sliced: false).Anchor(1, 0).Size(40, 40).At(-6, 6).Active(false).Build();
         MissionTag.SetParent(Main.MissionBtn.Node);
-        var icon = TempSkillLayouts.BuildIcon().Anchor(0, 0).At(BuffIconPosition.X, BuffIconPosition.Y).Build();
+        var icon = TempSkillLayouts.BuildIcon().Anchor(1, 0).At(BuffIconPosition.X, BuffIconPosition.Y).Build();
         icon.SetParent(Main.Node.Find("SafeArea") ?? Main.Node);
         BuffIcon = icon.GetComponent<TempSkillIcon>();
         // The indicator is also a way into the buffs.
