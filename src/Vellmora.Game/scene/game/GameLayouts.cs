@@ -17,5 +17,7 @@ public static class GameLayouts
         HeroLayouts.Register(layouts);
         RankLayouts.Register(layouts);
         HelpLayouts.Register(layouts);
+        TaskLayouts.Register(layouts);
+        TempSkillLayouts.Register(layouts);
     }
 }
