@@ -12,33 +12,16 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
         try
         {
-            DeleteDataDir();
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         }
         finally
         {
-            // Whatever happened, the next window test gets the lock.
             _out.Dispose();
             _err.Dispose();
             _window.Dispose();
-        }
-    }
-
-    // A resource download of the start screen may still be storing its last file just after the run returned.
-    private void DeleteDataDir()
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (Directory.Exists(_dataDir))
-        {
-            try
-            {
-                Directory.Delete(_dataDir, recursive: true);
-            }
-            catch (IOException) when (DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(100);
-            }
         }
     }
 

@@ -15,5 +15,9 @@ public static class GameLayouts
         layouts.Register(MainLayout.RESOURCE, MainLayout.Build);
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
+        RankLayouts.Register(layouts);
+        HelpLayouts.Register(layouts);
+        TaskLayouts.Register(layouts);
+        TempSkillLayouts.Register(layouts);
     }
 }

@@ -94,7 +94,8 @@ public static class MainLayout
         var talentBtn = Hidden("TalentBtn", "天赋").Child(talentTag);
         var row = Ui.Node("Buttons").Stretch()
             .Children(talentBtn, Hidden("MissionBtn", "任务"), Hidden("ShopBtn", "商店"), Hidden("BuffBtn", "增益"), Hidden("RankBtn", "排行"), Hidden("BtnFreeCoin", "免费"));
-        var helpBtn = Hidden("HelpBtn", "帮助");
+        // Help mirrors Settings in the plate's other corner, clear of the battlefield.
+        var helpBtn = GameSkin.Button("HelpBtn", GameSkin.BUTTON_BLUE, "帮助", 180, 80, 34).Anchor(0, 0).At(120, 250).Active(false);
 
         var strip = LevelAdapterView.Build();
         var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 410).Child(strip);
