@@ -12,4 +12,7 @@ public static class Layers
 
     public const int DeadMonster = 10;
     public const int MapForeground = 11;
+
+    /// <summary>Full-screen effects of cast skills, over the battlefield and under the interface.</summary>
+    public const int ScreenEffect = 12;
 }

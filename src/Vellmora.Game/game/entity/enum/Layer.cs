@@ -8,4 +8,5 @@ public enum Layer
     FinalEffect = 9,
     DeadMonster = 10,
     MapForeground = 11,
+    ScreenEffect = 12,
 }

@@ -99,6 +99,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.HeroBtn.OnClick.AddListener(ShowHeroDialog);
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
         Main.LevelList.OnSelectLevel = SelectLevel;
+        SetupSkills();
         StartRoutine(CastSkills());
         CreateHeroDialog();
     }
@@ -118,6 +119,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         RefreshHeadlines();
         if (HeroDialog is { IsDestroyed: false }) Destroy(HeroDialog.Node);
         CreateHeroDialog();
+        DestroyTalentDialog();
         Main.LevelList.Clear();
         foreach (var view in _currentHeroes.Values) Destroy(view.Node);
         _currentHeroes.Clear();
