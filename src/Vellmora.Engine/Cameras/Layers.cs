@@ -12,7 +12,4 @@ public static class Layers
 
     public const int DeadMonster = 10;
     public const int MapForeground = 11;
-
-    /// <summary>Full-screen effects of cast skills, over the battlefield and under the interface.</summary>
-    public const int ScreenEffect = 12;
 }

@@ -119,10 +119,14 @@ public sealed partial class TalentTests : IAsyncLifetime
         Assert.InRange(icon.LeftColldown.FillAmount, 0.9f, 1f);
         Assert.Matches(ClockText(), icon.LeftColldownText.Value);
         Assert.True(icon.LeftDurationImg.Node.ActiveSelf);
-        // The effect of the skill's kind lies over the screen.
+        // The effect of the skill's kind lies over the battlefield, under the interface.
         var canvas = CameraController.Instance!.ScreenEffectCanvas!;
-        Assert.Contains(canvas.Children, c => c.Name.StartsWith(skill.Config.Type.ToString(), StringComparison.Ordinal));
-        Assert.True(CameraController.Instance.ScreenEffectCamera!.Enabled);
+        var effect = Assert.Single(canvas.Children);
+        Assert.StartsWith(skill.Config.Type.ToString(), effect.Name, StringComparison.Ordinal);
+        var effectLayers = effect.GetComponentsInChildren<Renderer>(includeInactive: true).Select(r => r.SortingLayer).ToList();
+        Assert.NotEmpty(effectLayers);
+        Assert.All(effectLayers, l => Assert.True(l < Vellmora.Engine.UI.Canvas.DefaultSortingLayer));
+        Assert.Contains(device.Host.DrawList.Commands, c => c.Layer == Vellmora.Engine.UI.Canvas.DefaultSortingLayer - 1);
 
         // A tap while it cools down casts nothing.
         device.Tap(icon.SpellBtn);
@@ -134,7 +138,6 @@ public sealed partial class TalentTests : IAsyncLifetime
         Assert.Equal(0, skill.LeftDuration);
         Assert.False(icon.LeftDurationImg.Node.ActiveSelf);
         Assert.DoesNotContain(canvas.Children, c => !c.IsDestroyed && !c.IsDestroyPending);
-        Assert.False(CameraController.Instance.ScreenEffectCamera.Enabled);
         Assert.Equal(origin, Logic.ClickDamage - Logic.CombClickRate, 6);
         Assert.True(skill.Cooldown > skill.Duration);
         Assert.False(icon.SpellBtn.Interactable);

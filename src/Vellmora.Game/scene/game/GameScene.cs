@@ -34,9 +34,6 @@ public static class GameScene
         Camera(scene, "ModelCamera", 0, LayerMask.Of(Layers.Default, Layers.DeadMonster, Layers.MapForeground), CameraClear.SolidColor, background);
         Camera(scene, "EffectCamera", 1, LayerMask.Of(Layers.Effect), CameraClear.Nothing, background);
         Camera(scene, "FinalEffectCamera", 2, LayerMask.Of(Layers.FinalEffect), CameraClear.Nothing, background);
-        Camera(scene, "ScreenEffectCamera", 2.5f, LayerMask.Of(Layers.ScreenEffect), CameraClear.Nothing, background);
-        // Off until a cast skill puts its effect over the screen.
-        scene.Find("ScreenEffectCamera")!.GetComponent<Camera>()!.Enabled = false;
         Camera(scene, "UICamera", 3, LayerMask.Of(Layers.UI), CameraClear.Nothing, background);
 
         var logic = new Node("Game");
@@ -50,9 +47,8 @@ public static class GameScene
         At(scene, "MonsterRoot");
         At(scene, "CoinRoot");
         At(scene, "EffectRoot");
-        var screenEffects = scene.CreateNode("ScreenEffectCanvas");
-        screenEffects.LocalPosition = scene.Host.CanvasSize / 2;
-        screenEffects.Layer = Layers.ScreenEffect;
+        // The full-screen effects of cast skills, centred on the canvas (their pictures cover it).
+        scene.CreateNode("ScreenEffectCanvas").LocalPosition = scene.Host.CanvasSize / 2;
         foreach (var slot in Slots(art)) slot.SetParent(heroes);
 
         scene.Add(Ui.Canvas(BaseBehaviour.UI_CANVAS).Child(Ui.Node("Main").Stretch()).Child(Ui.Node("Root").Stretch()).Build());

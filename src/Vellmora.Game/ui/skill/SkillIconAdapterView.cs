@@ -60,7 +60,11 @@ public sealed class SkillIconAdapterView : BaseBehaviour
         }
         var shown = Shown();
         for (var i = 0; i < shown.Count; i++)
-            shown[i].KeyText.Value = i < DigitKeys.Length ? (i + 1).ToString(CultureInfo.InvariantCulture) : "";
+        {
+            var keyed = i < DigitKeys.Length;
+            shown[i].KeyText.Value = keyed ? (i + 1).ToString(CultureInfo.InvariantCulture) : "";
+            shown[i].KeyText.Node.Parent?.SetActive(keyed);
+        }
     }
 
     protected override void Update()

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Base;
 using Core.ResourceMgr;
-using Core.Util;
 using Game.Common.Entity;
-using Modules.Game.Common;
 using Modules.Game.Controllers;
 using Modules.Game.Util;
 using Vellmora.Engine;
@@ -14,8 +12,13 @@ namespace Modules.Game.Views;
 /// <summary>
 /// The cast button of one skill on the battle screen: the skill's icon, a dark sweep with the time left while it
 /// cools down (the button does not take taps then), and a bright ring that runs down while the effect lasts. A cast
-/// puts the effect of the skill's kind over the whole screen until it ends.
+/// puts the effect of the skill's kind over the whole battlefield until it ends.
 /// </summary>
+/// <remarks>
+/// The interface is drawn in the battlefield camera's pass, above the world by its sorting layer, and any later
+/// camera would draw over it; so the effects lie in that pass on the sorting layer right below the interface's,
+/// where they colour the battle without covering the numbers and buttons.
+/// </remarks>
 public sealed class SkillIconItemView : BaseBehaviour
 {
     public const string EFFECT_ROOT = "Game/Effects/Skills/";
@@ -120,9 +123,8 @@ public sealed class SkillIconItemView : BaseBehaviour
 
     private void ShowEffect()
     {
-        if (CameraController.Instance is not { ScreenEffectCanvas: { } canvas } camera || ResManager.Instance is not { } resources) return;
+        if (CameraController.Instance is not { ScreenEffectCanvas: { } canvas } || ResManager.Instance is not { } resources) return;
         ReleaseEffect();
-        if (camera.ScreenEffectCamera is { } screen) screen.Enabled = true;
         AssetOperation<Node>? handle = null;
         handle = resources.InstantiateAsync(EFFECT_ROOT + Data.Config.Type, canvas, instance =>
         {
@@ -132,7 +134,8 @@ public sealed class SkillIconItemView : BaseBehaviour
                 resources.ReleaseInstance(instance);
                 return;
             }
-            instance.SetLayer((int)Layer.ScreenEffect);
+            foreach (var renderer in instance.GetComponentsInChildren<Renderer>(includeInactive: true))
+                renderer.SortingLayer = Canvas.DefaultSortingLayer - 1;
         });
         _asyncOperationHandle = handle;
     }
@@ -144,8 +147,5 @@ public sealed class SkillIconItemView : BaseBehaviour
         if (ResManager.Instance is not { } resources) return;
         if (handle.Result is { } instance) resources.ReleaseInstance(instance);
         resources.Release(handle);
-        // The camera stays on while another skill's effect is still shown.
-        if (CameraController.Instance is { ScreenEffectCamera: { } screen, ScreenEffectCanvas: { } canvas })
-            screen.Enabled = canvas.Children.Any(c => !c.IsDestroyed && !c.IsDestroyPending);
     }
 }

@@ -182,7 +182,9 @@ public static class SkillLayouts
             i.RaycastTarget = false;
         }).Active(false);
         var cooldownText = Ui.Text("LeftColldownText", "", 36, Color.White).Stretch(4).Active(false);
-        var key = Ui.Text("KeyText", "", 28, GameSkin.Cream).Anchor(0, 0).Size(40, 40).At(22, 22);
+        // The digit key that casts the button, on a dark plate in the corner so it reads on any icon.
+        var keyText = Ui.Text("KeyText", "", 30, Color.White).Stretch();
+        var key = GameSkin.Picture("Key", GameSkin.PANEL_DARK).Anchor(1, 1).Size(44, 44).At(-16, -16).With<Image>(i => i.RaycastTarget = false).Child(keyText);
         var button = Ui.Node("SkillIcon").Size(ICON_SIZE, ICON_SIZE)
             .With<Image>(i => i.Color = Color.Transparent)
             .Children(duration, frame, icon, cooldown, cooldownText, key);
@@ -195,7 +197,7 @@ public static class SkillLayouts
             v.LeftColldownText = cooldownText.Node.GetComponent<Text>()!;
             v.LeftDurationImg = duration.Node.GetComponent<Image>()!;
             v.SpellBtn = button.Node.GetComponent<Base.BaseButton>()!;
-            v.KeyText = key.Node.GetComponent<Text>()!;
+            v.KeyText = keyText.Node.GetComponent<Text>()!;
         }).Build();
     }
 }

@@ -8,5 +8,4 @@ public enum Layer
     FinalEffect = 9,
     DeadMonster = 10,
     MapForeground = 11,
-    ScreenEffect = 12,
 }

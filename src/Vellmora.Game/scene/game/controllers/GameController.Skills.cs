@@ -37,6 +37,12 @@ public sealed partial class GameController
     {
         Main.TalentBtn.Node.SetActive(true);
         Main.TalentBtn.OnClick.AddListener(ShowTalentDialog);
+        // The reborn badge sits on the button's top right corner, clear of its label.
+        if (Main.TalentTag.GetComponent<Vellmora.Engine.UI.RectTransform>() is { } tag)
+        {
+            tag.AnchorMin = tag.AnchorMax = new System.Numerics.Vector2(1, 0);
+            tag.AnchoredPosition = new System.Numerics.Vector2(-10, 10);
+        }
         var template = LResources.Load<Node>(SkillLayouts.SKILL_ICONS) ?? throw new InvalidOperationException("The layout " + SkillLayouts.SKILL_ICONS + " is missing.");
         var parent = Main.Node.Find("SafeArea") ?? Main.Node;
         var icons = Host.Instantiate(template, parent);
