@@ -42,7 +42,7 @@ public sealed class TalentScreenshotTests : IDisposable
             Shoot(server.BaseUrl, "cooldown-" + language, language, _ =>
             {
                 foreach (var icon in Battle.SkillIcons.Shown()) icon.Spell();
-            }, 1.5, tab: null, ready: () => Battle.SkillIcons.Shown().Any(i => i.SpellBtn.Interactable) && CameraController.Instance?.IsFinalEffectBegin() == false);
+            }, 1.5, tab: null, ready: () => Battle.SkillIcons.Shown().Any(i => i.SpellBtn.Interactable));
         }
     }
 
@@ -59,9 +59,6 @@ public sealed class TalentScreenshotTests : IDisposable
         device.UntilScene(BaseBehaviour.Scene.Game);
         device.Until(() => Battle is { Main: not null } && device.Host.FindComponents<MonsterView>().Any(v => v.Monster is { IsDead: false }), "the first monster");
         device.Host.Clock.WallClock = new SimulatedWallClock(DateTime.UtcNow, device.Host.Clock);
-        // The hero skill shows' darkening can stick over the whole screen on this branch (mended elsewhere); these
-        // screens are about the talents and skills, so the shows are switched off as the settings allow.
-        Modules.Game.Util.PrefsUtil.HeroSkillEffectOn = false;
         Learn(device);
         Play(device, TimeSpan.FromMinutes(10));
         // Banners of a boss just reached come and go.
@@ -69,7 +66,14 @@ public sealed class TalentScreenshotTests : IDisposable
 
         var driver = new Node("ScreenScript");
         var script = driver.AddComponent<ScreenScript>();
-        script.Then(ready ?? (() => true), () => show(device.Host));
+        script.Then(ready ?? (() => true), () =>
+        {
+            // A hero skill show's darkening can stick on this branch (its end is lost when the target dies first; mended
+            // elsewhere): these screens are about the talents and skills, so it is ended and the shows are switched off.
+            Modules.Game.Util.PrefsUtil.HeroSkillEffectOn = false;
+            CameraController.Instance?.SetFinalEffectEnd();
+            show(device.Host);
+        });
         if (tab is { } skills) script.Then(() => Battle.TalentDialog is { IsOpen: true }, () => Battle.TalentDialog!.ShowTab(skills));
         script.Settle = settle;
         device.Host.PersistentScene.Add(driver);

@@ -104,6 +104,7 @@ public sealed class SkillIconItemView : BaseBehaviour
         SpellBtn.Interactable = !cooling;
         LeftColldown.Node.SetActive(cooling);
         LeftColldownText.Node.SetActive(cooling);
+        LeftColldownText.Node.Parent?.SetActive(cooling);
         if (cooling)
         {
             LeftColldown.FillAmount = Data.LeftCooldown / Data.Cooldown;

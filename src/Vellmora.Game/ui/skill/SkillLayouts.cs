@@ -181,13 +181,16 @@ public static class SkillLayouts
             i.FillMethod = FillMethod.Radial360;
             i.RaycastTarget = false;
         }).Active(false);
-        var cooldownText = Ui.Text("LeftColldownText", "", 36, Color.White).Stretch(4).Active(false);
+        // The time left on a dark plate, readable over the bright part of the icon the sweep has uncovered.
+        var cooldownText = Ui.Text("LeftColldownText", "", 34, Color.White).Stretch().Active(false);
+        var timePlate = GameSkin.Picture("TimePlate", GameSkin.PANEL_DARK).Size(112, 46).With<Image>(i => i.RaycastTarget = false)
+            .Child(cooldownText).Active(false);
         // The digit key that casts the button, on a dark plate in the corner so it reads on any icon.
         var keyText = Ui.Text("KeyText", "", 30, Color.White).Stretch();
         var key = GameSkin.Picture("Key", GameSkin.PANEL_DARK).Anchor(1, 1).Size(44, 44).At(-16, -16).With<Image>(i => i.RaycastTarget = false).Child(keyText);
         var button = Ui.Node("SkillIcon").Size(ICON_SIZE, ICON_SIZE)
             .With<Image>(i => i.Color = Color.Transparent)
-            .Children(duration, frame, icon, cooldown, cooldownText, key);
+            .Children(duration, frame, icon, cooldown, timePlate, key);
         var hit = button.Node.GetComponent<Image>()!;
         button.With<Base.BaseButton>(b => b.TargetGraphic = hit);
         return button.With<SkillIconItemView>(v =>
