@@ -115,7 +115,6 @@ public static class DesktopApp
             return RunFrames(options, host, error, stop);
         }
         var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
-        PlatformLog.Info($"game server: {game.ServerUrl}{(game.IsEmbedded ? " (embedded)" : "")}");
         try
         {
             return RunFrames(options, host, error, stop);
@@ -155,6 +154,7 @@ public static class DesktopApp
             }
         }
         PlatformLog.Info($"Vellmora stopped after {frames} frames");
+        if (host.QuitOnFailure) return ExitFailure;
         if (host.ErrorCount == 0) return ExitOk;
         PlatformLog.Error($"{host.ErrorCount} errors were reported during the run");
         return ExitFailure;

@@ -64,6 +64,10 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
 
     private static string _baseUrl = DefaultBaseUrl;
 
+    // Requests in flight: when each was sent and when it times out, in milliseconds of the monotonic clock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, (long Sent, long Deadline)> InFlight = new();
+    private static long _requestCount;
+
     private readonly List<DownloadRequest> _downloads = [];
     private DownloadRequest? _currentDownload;
 
@@ -83,6 +87,31 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
                 throw new ArgumentException($"the game server address '{value}' is refused: {reason}", nameof(value));
             _baseUrl = text;
         }
+    }
+
+    /// <summary>
+    /// A game server this process is still starting (it sets <see cref="BaseUrl"/> when it is up): requests wait for
+    /// it, and fail as a network failure when it could not start.
+    /// </summary>
+    public static Task ServerStarting { get; set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// The request in flight that was sent first: how long it has waited and how long until its time-out, in
+    /// seconds; false when none is in flight. Screens show it, so a player knows a silent server is being waited for.
+    /// </summary>
+    public static bool TryGetWait(out double waited, out double left)
+    {
+        waited = left = 0;
+        var found = false;
+        var now = Environment.TickCount64;
+        foreach (var (sent, deadline) in InFlight.Values)
+        {
+            if (found && now - sent <= waited * 1000) continue;
+            found = true;
+            waited = (now - sent) / 1000.0;
+            left = Math.Max(0, (deadline - now) / 1000.0);
+        }
+        return found;
     }
 
     /// <summary>The name of this build's platform, sent as "platform" with every body.</summary>
@@ -176,6 +205,15 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
 
     private static IEnumerator Send<T>(HttpMethod method, string uri, string? body, OnSucceed<T>? onSucceed, OnError? onError)
     {
+        var starting = ServerStarting;
+        if (!starting.IsCompleted) yield return starting;
+        if (!starting.IsCompletedSuccessfully)
+        {
+            Debuger.LogError("Network Error : the game server did not start");
+            yield return null;
+            Fail(onError, NET_ERROR, null);
+            yield break;
+        }
         var url = ResolveUrl(uri);
         Debuger.Log("url: " + url);
         if (!TransportPolicy.TryAllow(url, out var address, out var refusal))
@@ -240,6 +278,9 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
     private static async Task<HttpOutcome> SendAsync(HttpRequestMessage request, TimeSpan timeout)
     {
         using var cancel = new CancellationTokenSource(timeout);
+        var id = Interlocked.Increment(ref _requestCount);
+        var sent = Environment.TickCount64;
+        InFlight[id] = (sent, sent + (long)timeout.TotalMilliseconds);
         try
         {
             using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
@@ -257,6 +298,7 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
         }
         finally
         {
+            InFlight.TryRemove(id, out _);
             request.Dispose();
         }
     }
