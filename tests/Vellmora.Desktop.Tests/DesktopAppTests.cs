@@ -12,10 +12,33 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _out.Dispose();
-        _err.Dispose();
-        _window.Dispose();
+        try
+        {
+            DeleteDataDir();
+        }
+        finally
+        {
+            // Whatever happened to the folder, the next window test must get the lock.
+            _out.Dispose();
+            _err.Dispose();
+            _window.Dispose();
+        }
+    }
+
+    // The embedded server may still be writing its resources into the folder for a moment after the run returned.
+    private void DeleteDataDir()
+    {
+        for (var attempt = 1; Directory.Exists(_dataDir); attempt++)
+        {
+            try
+            {
+                Directory.Delete(_dataDir, recursive: true);
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));
