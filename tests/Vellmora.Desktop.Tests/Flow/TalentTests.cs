@@ -156,6 +156,15 @@ public sealed partial class TalentTests : IAsyncLifetime
         device.Host.Input.QueueKeyUp(Key.Digit1 + place);
         device.Seconds(0.1);
         Assert.Equal(casts + 2, Logic.Player.StatisticsSkillUsageCount);
+        device.Seconds(0.2);
+        Assert.False(icon.SpellBtn.Interactable);
+
+        // An entry without a cooldown never cools down, whatever time its record has left over.
+        Assert.True(skill.LeftCooldown > 0);
+        skill.Cooldown = 0;
+        device.Seconds(0.2);
+        Assert.True(icon.SpellBtn.Interactable);
+        Assert.False(icon.LeftColldown.Node.ActiveSelf);
         Assert.Empty(device.Errors);
     }
 
