@@ -61,16 +61,16 @@ public sealed class TalentScreenshotTests : IDisposable
         device.Host.Clock.WallClock = new SimulatedWallClock(DateTime.UtcNow, device.Host.Clock);
         Learn(device);
         Play(device, TimeSpan.FromMinutes(10));
-        // Banners of a boss just reached come and go.
+        // A hero skill show's darkening and cut-in are drawn over the interface on this branch, and the darkening can
+        // stick (both mended elsewhere): these screens are about the talents and skills, so the shows are switched off
+        // as the settings allow, and the banners of a boss just reached and a show under way are let go.
+        Modules.Game.Util.PrefsUtil.HeroSkillEffectOn = false;
         device.Seconds(6);
 
         var driver = new Node("ScreenScript");
         var script = driver.AddComponent<ScreenScript>();
         script.Then(ready ?? (() => true), () =>
         {
-            // A hero skill show's darkening can stick on this branch (its end is lost when the target dies first; mended
-            // elsewhere): these screens are about the talents and skills, so it is ended and the shows are switched off.
-            Modules.Game.Util.PrefsUtil.HeroSkillEffectOn = false;
             CameraController.Instance?.SetFinalEffectEnd();
             show(device.Host);
         });
