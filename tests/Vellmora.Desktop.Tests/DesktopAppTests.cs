@@ -12,32 +12,16 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
         try
         {
-            DeleteDataDir();
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         }
         finally
         {
-            // Whatever happened to the folder, the next window test must get the lock.
             _out.Dispose();
             _err.Dispose();
             _window.Dispose();
-        }
-    }
-
-    // The embedded server may still be writing its resources into the folder for a moment after the run returned.
-    private void DeleteDataDir()
-    {
-        for (var attempt = 1; Directory.Exists(_dataDir); attempt++)
-        {
-            try
-            {
-                Directory.Delete(_dataDir, recursive: true);
-            }
-            catch (IOException) when (attempt < 50)
-            {
-                Thread.Sleep(100);
-            }
         }
     }
 

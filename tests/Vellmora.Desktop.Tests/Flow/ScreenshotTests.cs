@@ -115,6 +115,32 @@ public sealed class ScreenshotTests : IDisposable
         return s;
     }
 
+    // The hero dialog's step selector pressed where it first stood, each press after the last one's swell.
+    private static ScreenScript StepPresses(ScreenScript s, GameHost host, int presses)
+    {
+        var spot = System.Numerics.Vector2.Zero;
+        var next = 0.0;
+        s.Then(() => true, () => Game.GameController.Instance!.UpdateGoldByMonster(5000))
+            .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroDialog())
+            .Then(() => true, () => next = host.Clock.RealTime + 1.0)
+            .Then(() => host.Clock.RealTime >= next, () =>
+            {
+                var bounds = Modules.Game.Controllers.GameController.Instance!.HeroDialog!.offLevelsButton.Node.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds;
+                spot = bounds.Center;
+            });
+        for (var i = 0; i < presses; i++)
+        {
+            s.Then(() => host.Clock.RealTime >= next, () => host.Input.QueuePointerMove(spot))
+                .Then(() => true, () => host.Input.QueuePointerDown(spot))
+                .Then(() => true, () =>
+                {
+                    host.Input.QueuePointerUp(spot);
+                    next = host.Clock.RealTime + 0.5;
+                });
+        }
+        return s;
+    }
+
     // Thirty taps in two spots, two of every three on the monster and one beside it: the combo, its bar, the bonus
     // line and two spot counters are on screen.
     private static ScreenScript ComboTaps(ScreenScript s, GameHost host)
@@ -173,6 +199,7 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "12-hero-dialog", (s, host) => AsGuest(s, host)
             .Then(() => true, () => Game.GameController.Instance!.UpdateGoldByMonster(5000))
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroDialog()).Settle = 1.0);
+        Shoot(server.BaseUrl, "12-hero-steps", (s, host) => StepPresses(AsGuest(s, host), host, 3).Settle = 0.5);
         Shoot(server.BaseUrl, "13-boss", (s, host) => AsGuest(s, host)
             .Then(() => true, () =>
             {
