@@ -15,6 +15,7 @@ namespace Vellmora.Engine.Raylib;
 internal sealed class DrawListRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
 
     private readonly DynamicFont _font;
     private readonly TextureCache _textures;
@@ -329,6 +330,10 @@ internal sealed class DrawListRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Leave the batch drawing quads: a quad begun after triangles starts a batch entry on the default (white)
+        // texture, so the first sprite or glyph after a sweep would be drawn as a white box.
+        Rlgl.Begin(RlQuads);
+        Rlgl.End();
     }
 
     // A line of text placed in its bounds by its alignment; laid-out runs come with bounds that fit them exactly.

@@ -18,4 +18,15 @@ public enum Key
     Space,
     F1,
     F12,
+
+    // The digit row (and the keypad's digits): shortcuts for numbered buttons.
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

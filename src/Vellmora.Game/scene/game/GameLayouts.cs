@@ -15,6 +15,7 @@ public static class GameLayouts
         layouts.Register(MainLayout.RESOURCE, MainLayout.Build);
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
+        SkillLayouts.Register(layouts);
         RankLayouts.Register(layouts);
         HelpLayouts.Register(layouts);
         TaskLayouts.Register(layouts);

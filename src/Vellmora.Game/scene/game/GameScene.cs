@@ -47,6 +47,8 @@ public static class GameScene
         At(scene, "MonsterRoot");
         At(scene, "CoinRoot");
         At(scene, "EffectRoot");
+        // The full-screen effects of cast skills, centred on the canvas (their pictures cover it).
+        scene.CreateNode("ScreenEffectCanvas").LocalPosition = scene.Host.CanvasSize / 2;
         foreach (var slot in Slots(art)) slot.SetParent(heroes);
 
         // The interface is drawn by its own camera, after the lit layer of the final effect: no lifted battle object

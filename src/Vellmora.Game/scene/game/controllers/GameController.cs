@@ -100,6 +100,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
         WireRankAndHelp();
         Main.LevelList.OnSelectLevel = SelectLevel;
+        SetupSkills();
         StartRoutine(CastSkills());
         CreateHeroDialog();
         AwakeTasks();
@@ -122,6 +123,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         RefreshHeadlines();
         if (HeroDialog is { IsDestroyed: false }) Destroy(HeroDialog.Node);
         CreateHeroDialog();
+        DestroyTalentDialog();
         Main.ClickRoot.OnReborn();
         Main.LevelList.Clear();
         foreach (var view in _currentHeroes.Values) Destroy(view.Node);

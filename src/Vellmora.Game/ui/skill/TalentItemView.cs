@@ -1,0 +1,4 @@
+namespace Modules.Game.Views;
+
+/// <summary>A row of the talent list.</summary>
+public sealed class TalentItemView : BaseSkillItemView;
