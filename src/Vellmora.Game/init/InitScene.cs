@@ -39,6 +39,7 @@ public static class InitScene
         startUp.AddComponent<ResManager>();
         startUp.AddComponent<ShareSdkUtil>().Platform = SharePlatform();
         startUp.AddComponent<DialogFeedback>();
+        startUp.AddComponent<Ads.AdsUtil>();
         startUp.AddComponent<QuitOnBackKey>();
         startUp.AddComponent<InitController>();
         scene.Add(startUp);

@@ -8,6 +8,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Vellmora.Server.Accounts;
+using Vellmora.Server.Ads;
 using Vellmora.Server.Api;
 using Vellmora.Server.Assets;
 using Vellmora.Server.Auth;
@@ -64,6 +65,7 @@ public static class ServerHost
         services.AddSingleton<OrderStore>();
         services.AddSingleton<ReceiptSigner>();
         services.AddSingleton<AssetCatalogue>();
+        services.AddSingleton<AdCatalogue>();
 
         services.ConfigureHttpJsonOptions(o => ServerJson.Apply(o.SerializerOptions));
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((kestrel, options) =>
@@ -101,6 +103,7 @@ public static class ServerHost
         if (app.Services.GetRequiredService<ServerOptions>().Store.SandboxEnabled)
             app.MapSandboxStore();
         app.MapAssets();
+        app.MapAds();
         return app;
     }
 

@@ -45,6 +45,6 @@ public sealed partial class GameController
         var gold = FormulaUtil.OfflineGold(time);
         if (gold <= 0) return;
         ServiceUtil.Wallet.UpdateWallet(RequireGold(), gold, LogType.OfflineReward, ActionType.Invalid);
-        Publish(new PlayerEvent.OfflineRewardArgs { Gold = gold });
+        Publish(new PlayerEvent.OfflineRewardArgs { Gold = gold, Seconds = elapsed, LimitSeconds = limit });
     }
 }
