@@ -38,6 +38,9 @@ public sealed class FreeRewardDialog : Dialog
     /// <summary>Videos watched to the end in this dialog.</summary>
     public int AdCount => _adCount;
 
+    /// <summary>The gold of the first video: the goods' offline income when the dialog started.</summary>
+    public double BaseAmount => _baseAmount;
+
     /// <summary>The gold the gift pays now.</summary>
     public double Amount => _amount;
 
