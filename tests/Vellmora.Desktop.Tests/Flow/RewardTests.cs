@@ -146,13 +146,13 @@ public sealed class RewardTests : IAsyncLifetime
         var reward = dialog.Amount;
         Assert.True(reward > 0);
         Assert.Equal(FormatUtil.Format(reward), dialog.TxtReward.Value);
-        Assert.Contains("2 h 0 min", dialog.TxtAway.Value, StringComparison.Ordinal);
-        Assert.Contains("12 h 0 min", dialog.TxtCap.Value, StringComparison.Ordinal);
+        Assert.Equal("You were away for 2 h", dialog.TxtAway.Value);
+        Assert.Contains("12 h", dialog.TxtCap.Value, StringComparison.Ordinal);
 
         WatchHouseAd(device, dialog.BtnDouble);
         Assert.Equal(FormatUtil.Format(reward * 2), dialog.TxtReward.Value);
         WatchHouseAd(device, dialog.BtnDouble);
-        Assert.Equal(FormatUtil.Format(reward * 5), dialog.TxtReward.Value);
+        Assert.Equal((FormatUtil.Format(reward * 5), "x5"), (dialog.TxtReward.Value, dialog.TxtMultiple.Value));
         Assert.True(dialog.BtnDouble.Interactable);
 
         var gold = Logic.Gold;
@@ -180,17 +180,17 @@ public sealed class RewardTests : IAsyncLifetime
         device.Until(AdsUtil.IsRewardVideoReady, "a house ad");
         global::Base.BaseBehaviour.Publish(new global::Game.Event.PlayerEvent.OfflineRewardArgs { Gold = 500, Seconds = 50000, LimitSeconds = 43200 });
         var dialog = device.Top<OffineRewardDialog>("the offline reward dialog");
-        Assert.Contains("12 h 0 min", dialog.TxtCap.Value, StringComparison.Ordinal);
+        Assert.Contains("12 h", dialog.TxtCap.Value, StringComparison.Ordinal);
         for (var videos = 1; videos <= 3; videos++) WatchHouseAd(device, dialog.BtnDouble);
         Assert.Equal("5.00K", dialog.TxtReward.Value);
         Assert.False(dialog.BtnDouble.Interactable);
         Assert.Equal(OffineRewardDialog.LIMIT_TEXT.Translate(), dialog.BtnDoubleText.Value);
 
-        var shows = AdsUtil.Instance!.RewardVideoPool!.LoadedCount;
+        device.Until(AdsUtil.IsRewardVideoReady, "a house ad");
         device.Tap(dialog.BtnDouble);
         device.Seconds(0.5);
         Assert.Same(dialog, Dialog.CurrentDialog);
-        Assert.Equal(shows, AdsUtil.Instance.RewardVideoPool.LoadedCount);
+        Assert.Equal(3, dialog.AdCount);
         var gold = Logic.Gold;
         device.Tap(dialog.BtnReward);
         device.Until(() => dialog.IsDestroyed, "the offline dialog to close");

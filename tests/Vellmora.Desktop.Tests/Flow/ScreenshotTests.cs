@@ -27,7 +27,7 @@ public sealed class ScreenshotTests : IDisposable
         foreach (var folder in _folders) Device.Remove(folder);
     }
 
-    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null)
+    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null, int frames = 1200)
     {
         if (Only is not null && Only != name) return;
         using var device = Device.Start(server, folder);
@@ -36,7 +36,7 @@ public sealed class ScreenshotTests : IDisposable
         script(driver.AddComponent<ScreenScript>(), device.Host);
         device.Host.PersistentScene.Add(driver);
         var path = Path.Combine(Directory.CreateDirectory(Folder!).FullName, name + ".png");
-        var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = 1200, LogWarning = _ => { } });
+        var window = new RaylibBackend(new RaylibBackendOptions { Width = 720, Height = 1280, ScreenshotPath = path, FrameLimit = frames, LogWarning = _ => { } });
         Vellmora.Testing.WindowThread.Run(() => window.Run(device.Host, CancellationToken.None));
         Assert.True(window.ScreenshotSaved, name + " was not saved");
         Assert.Empty(device.Errors);
@@ -144,5 +144,68 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "14-hero-hired", (s, host) => AsGuest(s, host)
             .Then(() => true, HireParty)
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroGetDialog(Game.Common.DataSource.MemoryDataSource.Heroes[1])).Settle = 4.0);
+    }
+
+    private static Modules.Game.Controllers.GameController Battle => Modules.Game.Controllers.GameController.Instance!;
+
+    private static Ads.HouseAdDialog? HouseAd() => Dialog.CurrentDialog as Ads.HouseAdDialog;
+
+    // Opens the free gift once a house ad has loaded, and watches videos to their end.
+    private static ScreenScript FreeGiftVideos(ScreenScript s, GameHost host, int videos)
+    {
+        AsGuest(s, host).Then(Ads.AdsUtil.IsRewardVideoReady, () => Battle.ShowFreeRewardDialog());
+        for (var i = 0; i < videos; i++)
+        {
+            var watched = i;
+            s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == watched && Ads.AdsUtil.IsRewardVideoReady(), () =>
+                {
+                    var gift = Battle.FreeRewardDialog!;
+                    (watched == 0 ? gift.BtnWatchAd : gift.BtnDouble).OnClick.Invoke();
+                })
+                .Then(() => HouseAd() is { Finished: true }, () => HouseAd()!.Close());
+        }
+        return s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == videos, () => { });
+    }
+
+    [ScreenshotFact]
+    public async Task The_reward_screens_render()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        Shoot(server.BaseUrl, "15-house-ad", (s, host) =>
+        {
+            AsGuest(s, host)
+                .Then(Ads.AdsUtil.IsRewardVideoReady, () => Battle.ShowFreeRewardDialog())
+                .Then(() => Battle.FreeRewardDialog is { IsOpen: true }, () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke())
+                .Then(() => HouseAd() is { SecondsLeft: < 2.6f }, () => { }).Settle = 0;
+        });
+        Shoot(server.BaseUrl, "16-free-reward", (s, host) => FreeGiftVideos(s, host, 2).Settle = 1.0, frames: 2400);
+
+        var folder = Device.NewFolder();
+        using (var device = Device.Start(server.BaseUrl, folder))
+        {
+            var login = Player.OpenLoginDialog(device);
+            device.Tap(login.TouristLoginBtn!);
+            device.UntilScene(BaseBehaviour.Scene.Game);
+            device.Until(() => Game.GameController.Instance?.Player is not null, "the player");
+        }
+        var save = Path.Combine(folder, "Data", "UserData.bytes");
+        var document = System.Text.Json.Nodes.JsonNode.Parse(Core.Util.Extension.DecryptToString(File.ReadAllBytes(save)))!;
+        document["player"]!["lastTime"] = Core.Util.DateTimeEx.Format(DateTime.UtcNow.AddHours(-2).AddMinutes(-17));
+        File.WriteAllBytes(save, Core.Util.Extension.Encrypt(document.ToJsonString()));
+        Shoot(server.BaseUrl, "17-offline-reward", (s, host) =>
+            s.Then(() => In(BaseBehaviour.Scene.Game, host) && Battle?.OffineRewardDialog is { IsOpen: true }, () => { }).Settle = 1.0, folder);
+
+        Shoot(server.BaseUrl, "18-offline-limit", (s, host) =>
+        {
+            AsGuest(s, host).Then(Ads.AdsUtil.IsRewardVideoReady, () =>
+                BaseBehaviour.Publish(new Game.Event.PlayerEvent.OfflineRewardArgs { Gold = 1234, Seconds = 200000, LimitSeconds = 43200 }));
+            for (var i = 0; i < 3; i++)
+            {
+                var watched = i;
+                s.Then(() => Battle.OffineRewardDialog is { IsOpen: true } d && d.AdCount == watched && Ads.AdsUtil.IsRewardVideoReady(), () => Battle.OffineRewardDialog!.BtnDouble.OnClick.Invoke())
+                    .Then(() => HouseAd() is { Finished: true }, () => HouseAd()!.Close());
+            }
+            s.Then(() => Battle.OffineRewardDialog is { AdCount: 3 }, () => { }).Settle = 1.0;
+        }, frames: 3000);
     }
 }

@@ -25,6 +25,8 @@ public sealed class OffineRewardDialog : Dialog
     public const string CAPPED_TEXT = "已按上限{0}计算";
     public const string HOURS_MINUTES = "{0}小时{1}分钟";
     public const string MINUTES = "{0}分钟";
+    public const string HOURS = "{0}小时";
+    public const string MULTIPLE = "x{0}";
 
     /// <summary>The multiplier by the number of videos watched.</summary>
     public static readonly IReadOnlyDictionary<int, int> _config = new Dictionary<int, int> { [0] = 1, [1] = 2, [2] = 5, [3] = 10 };
@@ -34,6 +36,9 @@ public sealed class OffineRewardDialog : Dialog
 
     public Node Content { get; set; } = null!;
     public Text TxtReward { get; set; } = null!;
+
+    /// <summary>The multiplier the videos have reached, shown beside the amount once there is one.</summary>
+    public Text TxtMultiple { get; set; } = null!;
     public Text TxtAway { get; set; } = null!;
     public Text TxtCap { get; set; } = null!;
     public BaseButton BtnReward { get; set; } = null!;
@@ -69,6 +74,7 @@ public sealed class OffineRewardDialog : Dialog
     {
         var minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
         var (h, m) = (minutes / 60, minutes % 60);
+        if (h > 0 && m == 0) return HOURS.Translate().Replace("{0}", h.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         return h > 0
             ? HOURS_MINUTES.Translate().Replace("{0}", h.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal).Replace("{1}", m.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             : MINUTES.Translate().Replace("{0}", m.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
@@ -77,6 +83,8 @@ public sealed class OffineRewardDialog : Dialog
     private void Refresh()
     {
         TxtReward.Value = FormatUtil.Format(Amount);
+        TxtMultiple.Node.SetActive(_adCount > 0);
+        TxtMultiple.Value = MULTIPLE.Replace("{0}", _config[_adCount].ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var atLimit = !_config.ContainsKey(_adCount + 1);
         BtnDouble.Interactable = !atLimit;
         BtnDoubleText.Value = atLimit

@@ -34,7 +34,7 @@ public static class RewardLayouts
         var twice = GameSkin.Button("Btn_RewardDouble", GameSkin.BUTTON_GREEN, DOUBLE_TEXT, 340, 140, 52);
         var btns = Buttons().Children(watch, collect, twice);
         var close = GameSkin.CloseButton();
-        var window = Window(FREE_TITLE, 1000).Children(content, hint, watched, btns, close);
+        var window = Window(FREE_TITLE, 860).Children(content, hint, watched, btns, close);
         return Ui.Panel("FreeRewardDialog", GameSkin.Veil).Child(window)
             .With<FreeRewardDialog>(d =>
             {
@@ -54,18 +54,21 @@ public static class RewardLayouts
     public static Node BuildOffineRewardDialog()
     {
         var (content, reward) = RewardBox();
+        var multiple = Ui.Text("TxtMultiple", "", 64, GameSkin.Gain, TextAnchor.MiddleRight).Anchor(1, 0.5f).Pivot(1, 0.5f).Size(200, 120).At(-40, 0);
+        content.Child(multiple);
         var away = Ui.Text("TxtAway", "", 44, GameSkin.Ink).Anchor(0.5f, 0).Size(800, 64).At(0, 470);
         var cap = Ui.Text("TxtCap", "", 36, GameSkin.SoftInk).Anchor(0.5f, 0).Size(800, 56).At(0, 540);
         var collect = GameSkin.Button("Btn_Reward", GameSkin.BUTTON_ORANGE, COLLECT_TEXT, 340, 140, 52);
         var twice = GameSkin.Button("Btn_RewardDouble", GameSkin.BUTTON_GREEN, "", 400, 140, 48);
         var btns = Buttons().Children(collect, twice);
-        var window = Window(OFFLINE_TITLE, 1000).Children(content, away, cap, btns);
+        var window = Window(OFFLINE_TITLE, 880).Children(content, away, cap, btns);
         return Ui.Panel("OffineRewardDialog", GameSkin.Veil).Child(window)
             .With<OffineRewardDialog>(d =>
             {
                 d.CanAnimation = true;
                 d.Content = content.Node;
                 d.TxtReward = reward.Get<Text>();
+                d.TxtMultiple = multiple.Get<Text>();
                 d.TxtAway = away.Get<Text>();
                 d.TxtCap = cap.Get<Text>();
                 d.BtnReward = collect.Get<Base.BaseButton>();
