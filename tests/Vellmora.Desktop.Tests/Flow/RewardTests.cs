@@ -222,6 +222,33 @@ public sealed class RewardTests : IAsyncLifetime
         Assert.Equal(0, gift.AdCount);
     }
 
+    [Fact]
+    public async Task A_server_that_switches_ads_off_leaves_every_video_button_answering_not_ready()
+    {
+        await using var off = await TestServer.StartAsync(o =>
+        {
+            o.ContentFolder = DesktopGame.ContentFolder;
+            o.Client.AdsEnabled = false;
+        });
+        using var device = Device.Start(off.BaseUrl);
+        _folders.Add(device.Folder);
+        device.Tap(Player.OpenLoginDialog(device).TouristLoginBtn!);
+        device.UntilScene(BaseBehaviour.Scene.Game);
+        device.Until(() => Battle is { Main: not null }, "the battle");
+        device.Seconds(6);
+        Assert.False(AdsUtil.Initialized);
+        Assert.Equal(0, off.Count(HouseAdNetwork.URI_LOAD));
+
+        device.Tap(Battle.Main.BtnFreeCoin);
+        var gift = device.Top<FreeRewardDialog>("the free gift");
+        device.Tap(gift.BtnWatchAd);
+        var (answer, message) = device.Confirmation("the answer to the video button");
+        Assert.Equal(FreeRewardDialog.MSG_NOT_READY.Translate(), message);
+        device.Tap(answer.YesBtn!);
+        device.Until(() => answer.IsDestroyed, "the answer to close");
+        Assert.Same(gift, Dialog.CurrentDialog);
+    }
+
     private sealed class ShiftedClock : IWallClock
     {
         public TimeSpan Offset { get; set; }

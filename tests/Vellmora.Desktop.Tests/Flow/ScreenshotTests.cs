@@ -208,4 +208,81 @@ public sealed class ScreenshotTests : IDisposable
             s.Then(() => Battle.OffineRewardDialog is { AdCount: 3 }, () => { }).Settle = 1.0;
         }, frames: 3000);
     }
+
+    /// <summary>
+    /// Ten minutes and more of play in the window, asked for by name only (VELLMORA_SCREEN=19-long-play): gifts
+    /// watched and collected, one video closed early, taps on the monster, the window minimised and restored after
+    /// a skipped hour, and the shot of a gift after two videos at the end.
+    /// </summary>
+    [ScreenshotFact]
+    public async Task Ten_minutes_of_gifts_ads_and_battle_render()
+    {
+        const string name = "19-long-play";
+        if (Only != name) return;
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        var clock = new ShiftedClock();
+        Shoot(server.BaseUrl, name, (s, host) =>
+        {
+            AsGuest(s, host).Then(() => true, () => host.Clock.WallClock = clock);
+            var start = 0.0;
+            s.Then(() => true, () => start = host.Clock.RealTime);
+            for (var cycle = 0; cycle < 14; cycle++)
+            {
+                var round = cycle;
+                FreeGiftRound(s, host, videos: 2 + round % 3, closeOneEarly: round % 4 == 1);
+                Taps(s, host, 20);
+                if (round == 6)
+                {
+                    s.Then(() => true, () => host.SetApplicationPaused(true))
+                        .Then(() => host.IsPaused, () =>
+                        {
+                            clock.Offset += TimeSpan.FromHours(1);
+                            host.SetApplicationPaused(false);
+                        })
+                        .Then(() => Battle.OffineRewardDialog is { IsOpen: true }, () => Battle.OffineRewardDialog!.BtnReward.OnClick.Invoke());
+                }
+                var until = (round + 1) * 45.0;
+                s.Then(() => host.Clock.RealTime - start >= until, () => { });
+            }
+            FreeGiftRound(s, host, videos: 2, closeOneEarly: false, collect: false).Settle = 1.0;
+        }, frames: 200_000);
+    }
+
+    private static ScreenScript FreeGiftRound(ScreenScript s, GameHost host, int videos, bool closeOneEarly, bool collect = true)
+    {
+        s.Then(() => Ads.AdsUtil.IsRewardVideoReady() && Dialog.CurrentDialog is null && Modules.Game.Controllers.AnimationController.Instance?.RewardPopup is null,
+            () => Battle.ShowFreeRewardDialog());
+        for (var i = 0; i < videos; i++)
+        {
+            var watched = i;
+            s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == watched && Ads.AdsUtil.IsRewardVideoReady(), () =>
+                {
+                    var gift = Battle.FreeRewardDialog!;
+                    (watched == 0 ? gift.BtnWatchAd : gift.BtnDouble).OnClick.Invoke();
+                });
+            if (closeOneEarly && i == 0)
+            {
+                s.Then(() => HouseAd() is { SecondsLeft: < 3.5f }, () => HouseAd()!.Close())
+                    .Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == 0 && Ads.AdsUtil.IsRewardVideoReady(),
+                        () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke());
+            }
+            s.Then(() => HouseAd() is { Finished: true }, () => HouseAd()!.Close());
+        }
+        s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == videos, () =>
+        {
+            if (collect) Battle.FreeRewardDialog!.BtnReward.OnClick.Invoke();
+        });
+        if (!collect) return s;
+        var middle = new System.Numerics.Vector2(540, 960);
+        return s.Then(() => Modules.Game.Controllers.AnimationController.Instance?.RewardPopup is not null, () => host.Input.QueuePointerDown(middle))
+            .Then(() => true, () => host.Input.QueuePointerUp(middle))
+            .Then(() => Modules.Game.Controllers.AnimationController.Instance?.RewardPopup is null, () => { });
+    }
+
+    private sealed class ShiftedClock : Vellmora.Engine.IWallClock
+    {
+        public TimeSpan Offset { get; set; }
+
+        public DateTime UtcNow => DateTime.UtcNow + Offset;
+    }
 }

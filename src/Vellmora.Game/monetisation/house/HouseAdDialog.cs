@@ -19,6 +19,9 @@ public sealed class HouseAdDialog : Dialog
     public const string REWARD_EARNED = "已获得奖励，可以关闭";
     public const string CLOSE_IN = "{0}秒";
 
+    /// <summary>The longest countdown a card may ask for: a server's odd setting never holds the player longer.</summary>
+    public const int MAX_SECONDS = 60;
+
     private Action? _onReward;
     private Action? _onClosed;
     private bool _rewarded;
@@ -47,7 +50,7 @@ public sealed class HouseAdDialog : Dialog
         if (creative.Picture is { Length: > 0 } key && GameArt.GetSprite(key) is { } sprite) Picture.Frame = sprite;
         Title.Value = (creative.Title ?? "").Translate();
         Body.Value = TextWrap.Wrap((creative.Text ?? "").Translate(), Body.FontSize, Body.RectTransform.Size.X);
-        SecondsLeft = Math.Max(0, creative.Seconds);
+        SecondsLeft = Math.Clamp(creative.Seconds, 0, MAX_SECONDS);
         _counting = true;
         CloseBtn.OnClick.AddListener(Close);
         OnClose = Closed;
@@ -76,6 +79,13 @@ public sealed class HouseAdDialog : Dialog
         Tip.Value = Finished
             ? (_rewarded ? REWARD_EARNED.Translate() : "")
             : (_rewarded ? REWARD_IN : CLOSE_IN).Translate().Replace("{0}", whole, StringComparison.Ordinal);
+    }
+
+    // A card that goes with its scene (a logout while it shows) still reports its close, so the pool replaces it.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Closed();
     }
 
     private void Closed()
