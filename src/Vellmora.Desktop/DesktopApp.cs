@@ -115,7 +115,6 @@ public static class DesktopApp
             return RunFrames(options, host, error, stop);
         }
         var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
-        PlatformLog.Info($"game server: {game.ServerUrl}{(game.IsEmbedded ? " (embedded)" : "")}");
         try
         {
             return RunFrames(options, host, error, stop);

@@ -25,21 +25,14 @@ public sealed class DesktopGame : IAsyncDisposable
     /// <summary>Folder of the embedded server inside the user data folder (its SQLite database and keys).</summary>
     public const string ServerFolder = "server";
 
-    private readonly RunningServer? _server;
+    private readonly Task<RunningServer>? _server;
     private readonly GameHost _host;
 
-    private DesktopGame(GameHost host, RunningServer? server, Uri serverUrl)
+    private DesktopGame(GameHost host, Task<RunningServer>? server)
     {
         _host = host;
         _server = server;
-        ServerUrl = serverUrl;
     }
-
-    /// <summary>The game server's base URL.</summary>
-    public Uri ServerUrl { get; }
-
-    /// <summary>True when this run started its own server.</summary>
-    public bool IsEmbedded => _server is not null;
 
     /// <summary>
     /// The folder the embedded server hands out downloadable resources from: one sub-folder per label ("runtime",
@@ -48,7 +41,7 @@ public sealed class DesktopGame : IAsyncDisposable
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Content");
 
     /// <summary>Sets up the run's files and server on <paramref name="host"/> and shows the start screen.</summary>
-    public static async Task<DesktopGame> StartAsync(GameSettings settings, GameHost host, CancellationToken ct)
+    public static Task<DesktopGame> StartAsync(GameSettings settings, GameHost host, CancellationToken ct)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(host);
@@ -62,9 +55,15 @@ public sealed class DesktopGame : IAsyncDisposable
                 : new FileCredentialStore(Path.Combine(settings.DataFolder, CredentialsFile)));
         if (settings.Language is { } language) LocalisationManager.Default.CurrentLanguageCode = language;
 
-        RunningServer? server = null;
-        var url = settings.Server;
-        if (url is null)
+        Task<RunningServer>? server = null;
+        if (settings.Server is { } url)
+        {
+            GameApi.BaseUrl = url.AbsoluteUri;
+            GameApi.ServerStarting = Task.CompletedTask;
+            AssetSystem.LocalMirror = null;
+            PlatformLog.Info($"game server: {url}");
+        }
+        else
         {
             var options = new ServerOptions
             {
@@ -77,15 +76,33 @@ public sealed class DesktopGame : IAsyncDisposable
                     BundleKey = Global.SALT,
                 },
             };
-            server = await EmbeddedServer.StartAsync(options, ct, static logging => logging.AddProvider(new ServerLogBridge())).ConfigureAwait(false);
-            url = server.BaseUrl;
+            // The server starts while the window opens and the start screen loads its data; the first request waits for it.
+            server = Task.Run(() => EmbeddedServer.StartAsync(options, ct, static logging => logging.AddProvider(new ServerLogBridge())), ct);
+            GameApi.ServerStarting = UseEmbeddedServerAsync(server);
         }
-        GameApi.BaseUrl = url.AbsoluteUri;
         // One line per scene in the log tells where a player's run went.
         host.SceneLoaded += static scene => PlatformLog.Info("scene " + scene.Name);
         GameScenes.Register(host);
         GameScenes.Start(host);
-        return new DesktopGame(host, server, url);
+        return Task.FromResult(new DesktopGame(host, server));
+    }
+
+    private static async Task UseEmbeddedServerAsync(Task<RunningServer> starting)
+    {
+        try
+        {
+            var server = await starting.ConfigureAwait(false);
+            GameApi.BaseUrl = server.BaseUrl.AbsoluteUri;
+            // The server's own resources are copied from its folder rather than sent over the loopback, file by file.
+            AssetSystem.LocalMirror = new LocalAssetMirror(new Uri(server.BaseUrl, "assets/"), ContentFolder);
+            PlatformLog.Info($"game server: {server.BaseUrl} (embedded)");
+        }
+        catch (Exception ex)
+        {
+            // The start screen then goes on as without a network: from the stored settings, or with a retry.
+            PlatformLog.Error("the embedded game server could not start: " + ex);
+            throw;
+        }
     }
 
     /// <summary>
@@ -95,6 +112,16 @@ public sealed class DesktopGame : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var root in _host.ActiveScene.Roots.Concat(_host.PersistentScene.Roots).ToArray()) _host.DestroyImmediate(root);
-        if (_server is not null) await _server.DisposeAsync().ConfigureAwait(false);
+        if (_server is null) return;
+        RunningServer server;
+        try
+        {
+            server = await _server.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            return; // it never started; logged when that was known
+        }
+        await server.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmora.Engine.UI;
 
 namespace Vellmora.Engine.Tests;
 
@@ -43,7 +44,40 @@ public class InputScriptTests
         Assert.False(host.Input.KeyHeld(Key.Escape));
     }
 
+    [Fact]
+    public void A_click_waits_until_its_button_answers_and_the_lines_after_it_wait_for_the_click()
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
+        var canvas = Ui.Canvas("UICanvas").Child(Ui.Button("Btn_Go", "Go")).Build();
+        var button = canvas.Find("Btn_Go")!;
+        button.SetActive(false);
+        var cover = Ui.Panel("Cover", new Color(0, 0, 0, 128)).Build();
+        cover.SetParent(canvas);
+        host.ActiveScene.Add(canvas);
+        var clicks = new List<string>();
+        button.GetComponent<Button>()!.OnClick.AddListener(() => clicks.Add(FormattableString.Invariant($"click {host.Clock.RealTime:0.00}")));
+        host.AddSystem(new InputScriptPlayer(host, InputScript.Parse("0 click Btn_Go\n0.1 key Escape")));
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // Shown at 0.2 s but covered until 0.4 s, then not interactable until 0.6 s.
+            var t = host.Clock.RealTime;
+            button.SetActive(t >= 0.2);
+            cover.SetActive(t < 0.4);
+            button.GetComponent<Button>()!.Interactable = t >= 0.6;
+            host.Step(0.02f);
+            if (host.Input.KeyPressed(Key.Escape)) clicks.Add(FormattableString.Invariant($"escape {host.Clock.RealTime:0.00}"));
+        }
+
+        // Pressed on the first frames the button answers (from 0.6 s), released a tap later; the key waits for the click.
+        Assert.Equal(2, clicks.Count);
+        Assert.StartsWith("click ", clicks[0], StringComparison.Ordinal);
+        var clicked = double.Parse(clicks[0][6..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(clicked, 0.6 + InputScript.TapSeconds, 0.6 + InputScript.TapSeconds + 0.1);
+        Assert.Equal("escape " + clicks[0][6..], clicks[1]);
+    }
+
     [Theory]
+    [InlineData("1 click", "line 1", "node name")]
     [InlineData("0.5 tap 540", "line 1", "canvas point")]
     [InlineData("\n\nsoon tap 1 2", "line 3", "time")]
     [InlineData("1 press Escape", "line 1", "unknown action")]

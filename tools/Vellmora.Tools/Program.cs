@@ -21,6 +21,9 @@ internal static class Program
                           check the workbooks and translation sheets; prints each problem with its workbook and row
           config author [--workbooks content/config] [--i18n content/i18n] [--force]
                           write the first version of the workbooks and translation sheets (refuses to replace them)
+          bench startup [--runs 5] [--game path/to/Vellmora.dll]
+                          seconds from the command to the login screen, a new guest to the battle and the returning
+                          player to the battle, over fresh data folders (needs a display and a built game)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
           bench battle [frames]
@@ -45,6 +48,8 @@ internal static class Program
                 return SimulateCommand.Run(rest, Console.Out);
             case ["config", .. var rest]:
                 return ConfigCommand.Run(rest, Console.Out, Console.Error);
+            case ["bench", "startup", .. var startup]:
+                return StartupBenchmark.Run(startup, Console.Out);
             case ["bench", "save", ..]:
                 SaveBenchmark.Run(Console.Out);
                 return 0;

@@ -14,7 +14,10 @@ namespace Vellmora.Engine;
 /// 1.5  key  Escape
 /// 2.0  text 你好 world
 /// 2.2  wheel -1
+/// 0    click Btn_EnterGame
 /// </code>
+/// A "click" taps the middle of the active node of that name once the topmost widget there is the node or one of its
+/// children (the node answers a tap), and not before its time; the lines after it wait until it has been sent.
 /// </summary>
 public sealed class InputScript
 {
@@ -65,12 +68,15 @@ public sealed class InputScript
             case "text":
                 if (rest.Length == 0) throw Bad(number, "text needs characters");
                 return new ScriptedInput(time, ScriptedInputKind.Text, Text: rest);
+            case "click":
+                if (rest.Trim().Length == 0 || rest.Trim().Contains(' ', StringComparison.Ordinal)) throw Bad(number, "click needs one node name");
+                return new ScriptedInput(time, ScriptedInputKind.Click, Text: rest.Trim());
             case "wheel":
                 if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var delta) || !float.IsFinite(delta))
                     throw Bad(number, $"'{rest}' is not a wheel amount");
                 return new ScriptedInput(time, ScriptedInputKind.Wheel, Delta: delta);
             default:
-                throw Bad(number, $"unknown action '{parts[1]}' (tap, down, move, up, key, keydown, keyup, text, wheel)");
+                throw Bad(number, $"unknown action '{parts[1]}' (tap, down, move, up, key, keydown, keyup, text, wheel, click)");
         }
     }
 

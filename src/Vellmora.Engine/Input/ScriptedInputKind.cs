@@ -17,4 +17,7 @@ public enum ScriptedInputKind
     /// <summary>Characters typed.</summary>
     Text,
     Wheel,
+
+    /// <summary>A tap at the middle of a named node, sent once the node answers a tap there; later lines wait for it.</summary>
+    Click,
 }

@@ -85,6 +85,12 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
         }
     }
 
+    /// <summary>
+    /// A game server this process is still starting (it sets <see cref="BaseUrl"/> when it is up): requests wait for
+    /// it, and fail as a network failure when it could not start.
+    /// </summary>
+    public static Task ServerStarting { get; set; } = Task.CompletedTask;
+
     /// <summary>The name of this build's platform, sent as "platform" with every body.</summary>
     public static string PlatformName => Const.Channel;
 
@@ -176,6 +182,15 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
 
     private static IEnumerator Send<T>(HttpMethod method, string uri, string? body, OnSucceed<T>? onSucceed, OnError? onError)
     {
+        var starting = ServerStarting;
+        if (!starting.IsCompleted) yield return starting;
+        if (!starting.IsCompletedSuccessfully)
+        {
+            Debuger.LogError("Network Error : the game server did not start");
+            yield return null;
+            Fail(onError, NET_ERROR, null);
+            yield break;
+        }
         var url = ResolveUrl(uri);
         Debuger.Log("url: " + url);
         if (!TransportPolicy.TryAllow(url, out var address, out var refusal))

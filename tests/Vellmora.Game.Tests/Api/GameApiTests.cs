@@ -41,6 +41,7 @@ public sealed class GameApiTests : IClassFixture<LiveServerFixture>, IDisposable
         _host.DestroyImmediate(_api.Node);
         BaseBehaviour.UserModel = null;
         GameApi.BaseUrl = GameApi.DefaultBaseUrl;
+        GameApi.ServerStarting = Task.CompletedTask;
     }
 
     [Fact]
@@ -207,6 +208,35 @@ public sealed class GameApiTests : IClassFixture<LiveServerFixture>, IDisposable
         Assert.Single(log.Lines, l => l.Text.StartsWith("Try The 1 Time!", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Text.StartsWith("Network Error : ", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Text.StartsWith("Exec Error : ", StringComparison.Ordinal) && l.Text.Contains("handler broke", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Requests_wait_for_a_server_still_starting_and_fail_as_a_network_failure_when_it_could_not_start(bool starts)
+    {
+        GameApi.BaseUrl = "http://127.0.0.1:9/";
+        var start = new TaskCompletionSource();
+        GameApi.ServerStarting = start.Task;
+        var call = new ApiCall<string>();
+        _api.DoGet(GameApi.URI_SERVER_TIME, call.Ok, call.Fail);
+        // Sent at once, it would have failed against the closed port by now.
+        HostPump.For(_host, 0.3);
+        Assert.Equal(0, call.Calls);
+
+        if (starts)
+        {
+            // The started server's address is known by the time the request is sent.
+            GameApi.BaseUrl = _server.BaseUrl.ToString();
+            start.SetResult();
+        }
+        else
+        {
+            start.SetException(new IOException("the port is taken"));
+        }
+        call.Wait(_host);
+        if (starts) Assert.Equal(GameApi.CODE_OK, call.Response!.code);
+        else Assert.Equal(GameApi.NET_ERROR, call.Error!.Message);
     }
 
     [Fact]

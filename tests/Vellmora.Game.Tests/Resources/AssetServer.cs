@@ -38,7 +38,7 @@ internal sealed class AssetServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await _server.DisposeAsync();
 
-    private static void Write(string content, string path, byte[] bytes)
+    public static void Write(string content, string path, byte[] bytes)
     {
         var full = Path.Combine(content, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

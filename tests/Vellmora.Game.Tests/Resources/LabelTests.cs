@@ -85,6 +85,41 @@ public class LabelTests
         Assert.Null(LResources.Load<Picture>("Game/Effects/Coin"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_files_of_the_games_own_server_come_from_its_folder_and_are_checked_like_downloads(bool mirrorMatches)
+    {
+        using var world = UiWorld.Start();
+        var server = await AssetServer.StartAsync(world.Folder, ("runtime/Game/Effects/Coin.png", Coin), ("runtime/DB/Big.bytes", Big));
+        var mirror = Path.Combine(world.Folder, "mirror");
+        AssetServer.Write(mirror, "runtime/Game/Effects/Coin.png", Coin);
+        AssetServer.Write(mirror, "runtime/DB/Big.bytes", mirrorMatches ? Big : [.. Big.Reverse()]);
+        AssetSystem.LocalMirror = new LocalAssetMirror(server.Assets, mirror);
+        var downloader = new AssetDownloader(server.Assets, AssetSystem.Cache);
+        var files = await downloader.FetchCatalogueAsync(LResources.RUNTIME_LABEL, CancellationToken.None);
+        // With the server gone, only the folder can hand out the files.
+        await server.DisposeAsync();
+
+        using var log = new LogCapture();
+        var download = downloader.DownloadAsync(LResources.RUNTIME_LABEL, files, _ => { }, CancellationToken.None);
+        if (mirrorMatches) await download;
+        else await Assert.ThrowsAsync<InvalidDataException>(() => download);
+
+        var cached = AssetSystem.Cache.Files(LResources.RUNTIME_LABEL).Select(f => f.Path).Order(StringComparer.Ordinal);
+        if (mirrorMatches)
+        {
+            Assert.Equal(["DB/Big.bytes", "Game/Effects/Coin.png"], cached);
+            Assert.Equal(Big, LResources.Load<TextAsset>("DB/Big.bytes")!.Bytes);
+        }
+        else
+        {
+            Assert.Equal(AssetDownloader.ATTEMPTS, log.Lines.Count(l => l.Text.Contains("refused runtime/DB/Big.bytes (attempt", StringComparison.Ordinal)));
+            Assert.DoesNotContain("DB/Big.bytes", cached);
+            Assert.False(File.Exists(Path.Combine(AssetSystem.CacheFolder!, "runtime", "DB", "Big.bytes")));
+        }
+    }
+
     [Fact]
     public async Task Icons_are_fetched_once_keyed_by_their_path_without_extension()
     {

@@ -86,8 +86,11 @@ internal sealed class AssetCache
         return null;
     }
 
-    /// <summary>Writes checked bytes of a file into the label's folder (through a temporary file) and lists it.</summary>
-    public void Store(string label, CatalogueFile entry, byte[] bytes)
+    /// <summary>
+    /// Writes checked bytes of a file into the label's folder (through a temporary file) and lists it; the cached
+    /// catalogue on disk follows at once unless <paramref name="listLater"/> (a download lists its files once at its end).
+    /// </summary>
+    public void Store(string label, CatalogueFile entry, byte[] bytes, bool listLater = false)
     {
         if (!Matches(bytes, entry)) throw new InvalidDataException($"{label}/{entry.Path} does not match its catalogue");
         if (!TryGetFilePath(label, entry.Path, out var full)) throw new InvalidDataException($"{label}/{entry.Path} is not a path inside the label");
@@ -105,14 +108,17 @@ internal sealed class AssetCache
         lock (_gate)
         {
             _labels[label][entry.Path] = entry;
-            WriteCatalogueLocked(label);
+            if (!listLater) WriteCatalogueLocked(label);
         }
     }
 
-    /// <summary>Keeps of the label only the entries of <paramref name="catalogue"/> whose files are cached and valid.</summary>
-    public void Retain(string label, IEnumerable<CatalogueFile> catalogue)
+    /// <summary>
+    /// Keeps of the label only the entries of <paramref name="catalogue"/> whose files are cached and valid; those in
+    /// <paramref name="checkedNow"/> were checked during this run's download and are not read again.
+    /// </summary>
+    public void Retain(string label, IEnumerable<CatalogueFile> catalogue, IReadOnlySet<CatalogueFile>? checkedNow = null)
     {
-        var valid = catalogue.Where(e => IsValid(label, e)).ToDictionary(e => e.Path, StringComparer.Ordinal);
+        var valid = catalogue.Where(e => checkedNow?.Contains(e) == true || IsValid(label, e)).ToDictionary(e => e.Path, StringComparer.Ordinal);
         lock (_gate)
         {
             _labels[label] = valid;

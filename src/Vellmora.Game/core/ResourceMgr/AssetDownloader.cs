@@ -8,6 +8,8 @@ namespace Core.ResourceMgr;
 /// Reads labels from the resource server: "{base}{label}" is the catalogue, "{base}{label}/{path}" a file.
 /// Every file is checked against the size and SHA-256 of the catalogue before it reaches the cache; one that
 /// does not match is refused and fetched again, and after <see cref="ATTEMPTS"/> failed tries the download fails.
+/// When the server is the game's own, started on this machine from a folder the game names
+/// (<see cref="AssetSystem.LocalMirror"/>), its files are read from that folder instead of over HTTP, with the same checks.
 /// </summary>
 internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
 {
@@ -65,7 +67,14 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
     /// </summary>
     public async Task DownloadAsync(string label, IReadOnlyList<CatalogueFile> entries, Action<float> progress, CancellationToken ct)
     {
-        var missing = entries.Where(e => !cache.IsValid(label, e)).ToList();
+        // Every file is read and hashed once: the ones found valid here and the ones fetched below are not checked again.
+        var checkedNow = new HashSet<CatalogueFile>(ReferenceEqualityComparer.Instance);
+        var missing = new List<CatalogueFile>();
+        foreach (var entry in entries)
+        {
+            if (cache.IsValid(label, entry)) checkedNow.Add(entry);
+            else missing.Add(entry);
+        }
         var total = Math.Max(1, missing.Sum(e => e.Size));
         long done = 0;
         try
@@ -76,26 +85,27 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
                 await FetchIntoCacheAsync(label, entry, received =>
                 {
                     progress((float)(before + received) / total);
-                }, ct).ConfigureAwait(false);
+                }, ct, listLater: true).ConfigureAwait(false);
+                checkedNow.Add(entry);
                 done += entry.Size;
                 progress((float)done / total);
             }
         }
         finally
         {
-            cache.Retain(label, entries);
+            cache.Retain(label, entries, checkedNow);
         }
     }
 
     /// <summary>Fetches one file, checks it and stores it; a mismatch is tried again, then fails.</summary>
-    public async Task FetchIntoCacheAsync(string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
+    public async Task FetchIntoCacheAsync(string label, CatalogueFile entry, Action<long>? received, CancellationToken ct, bool listLater = false)
     {
         for (var attempt = 1; ; attempt++)
         {
             var bytes = await FetchAsync(label, entry, received, ct).ConfigureAwait(false);
             if (bytes is not null && AssetCache.Matches(bytes, entry))
             {
-                cache.Store(label, entry, bytes);
+                cache.Store(label, entry, bytes, listLater);
                 return;
             }
             Debuger.LogError($"[Assets] refused {label}/{entry.Path} (attempt {attempt} of {ATTEMPTS}): it does not match the size and SHA-256 of its catalogue");
@@ -107,6 +117,8 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
     // The body, read no further than one byte past the size the catalogue gives (null when longer).
     private async Task<byte[]?> FetchAsync(string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
     {
+        if (AssetSystem.LocalMirror is { } mirror && mirror.BaseUrl == BaseUrl)
+            return await ReadLocalAsync(mirror, label, entry, received, ct).ConfigureAwait(false);
         var path = string.Join('/', entry.Path.Split('/').Select(Uri.EscapeDataString));
         using var response = await Http.GetAsync(new Uri(BaseUrl, Uri.EscapeDataString(label) + "/" + path), HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
         if (response.StatusCode != HttpStatusCode.OK)
@@ -126,5 +138,18 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
             }
             return read == entry.Size ? buffer[..read] : null;
         }
+    }
+
+    // The server's own copy of the file; null when it is missing, outside the label's folder or not the catalogue's size.
+    private static async Task<byte[]?> ReadLocalAsync(LocalAssetMirror mirror, string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
+    {
+        var root = Path.GetFullPath(Path.Combine(mirror.Folder, label));
+        var full = Path.GetFullPath(Path.Combine(root, entry.Path));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        var info = new FileInfo(full);
+        if (!info.Exists || info.Length != entry.Size) return null;
+        var bytes = await File.ReadAllBytesAsync(full, ct).ConfigureAwait(false);
+        received?.Invoke(bytes.Length);
+        return bytes.Length == entry.Size ? bytes : null;
     }
 }

@@ -32,6 +32,12 @@ public static class AssetSystem
     /// <summary>Where downloaded labels are kept; null: "Resources" in <see cref="AppPaths.PersistentDataPath"/>.</summary>
     public static string? CacheFolder { get; set; }
 
+    /// <summary>
+    /// The resource server started by this process, and the folder it serves: its files are read from there instead
+    /// of over HTTP (still checked against the catalogue). Null for a server elsewhere.
+    /// </summary>
+    public static LocalAssetMirror? LocalMirror { get; set; }
+
     /// <summary>Loaded resources (keys with their kinds) not yet unloaded.</summary>
     public static int LoadedCount => Loaded.Count;
 
@@ -305,6 +311,7 @@ public static class AssetSystem
         Loaded.Clear();
         Instances.Clear();
         _cache = null;
+        LocalMirror = null;
     }
 
     /// <summary>The natural kind of a file by its extension: picture, sound or data.</summary>

@@ -48,7 +48,8 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
         {
             throw new InvalidDataException($"{CONFIG_RESOURCE} is not a JSON object: {ex.Message}", ex);
         }
-        Debuger.Log(JsonUtil.ToJson(document));
+        // Writing out the whole bundle costs a tenth of a second of start-up: only when the diagnostic log is on.
+        if (Debuger.EnableLog) Debuger.Log(JsonUtil.ToJson(document));
         LoadConfig(document);
     }
 
