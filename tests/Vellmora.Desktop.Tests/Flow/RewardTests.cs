@@ -249,6 +249,24 @@ public sealed class RewardTests : IAsyncLifetime
         Assert.Same(gift, Dialog.CurrentDialog);
     }
 
+    [Fact]
+    public void A_house_banner_stands_at_the_bottom_once_the_ads_start_and_goes_with_its_component()
+    {
+        using var device = StartAsGuest();
+        var node = device.Host.CreateNode("BannerHolder");
+        var component = node.AddComponent<BannerAdComponent>();
+        device.Until(() => component.bannerView is HouseBanner { View: not null }, "the banner on screen");
+        var strip = ((HouseBanner)component.bannerView!).View!;
+        Assert.True(_server.Count(HouseAdNetwork.URI_LOAD) > 0);
+        Assert.False(string.IsNullOrEmpty(strip.Find("Title")!.GetComponent<Vellmora.Engine.UI.Text>()!.Value));
+        var bounds = strip.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds;
+        Assert.Equal(1920, bounds.Y + bounds.Height, 1);
+
+        node.SetActive(false);
+        device.Host.Step(Device.Frame);
+        Assert.True(strip.IsDestroyed || strip.IsDestroyPending);
+    }
+
     private sealed class ShiftedClock : IWallClock
     {
         public TimeSpan Offset { get; set; }
