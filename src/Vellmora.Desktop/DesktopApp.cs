@@ -154,6 +154,7 @@ public static class DesktopApp
             }
         }
         PlatformLog.Info($"Vellmora stopped after {frames} frames");
+        if (host.QuitOnFailure) return ExitFailure;
         if (host.ErrorCount == 0) return ExitOk;
         PlatformLog.Error($"{host.ErrorCount} errors were reported during the run");
         return ExitFailure;

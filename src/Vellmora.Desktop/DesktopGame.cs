@@ -45,6 +45,7 @@ public sealed class DesktopGame : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(host);
+        _ = StorageUtil.WarmUpConfigReader(Path.Combine(AssetSystem.BuiltInFolder, StorageUtil.CONFIG_RESOURCE));
         Directory.CreateDirectory(settings.DataFolder);
         AppPaths.PersistentDataPath = settings.DataFolder;
         PrefsUtil.Store = new JsonFilePreferenceStore(Path.Combine(settings.DataFolder, PreferencesFile));

@@ -67,6 +67,28 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void A_configuration_bundle_that_does_not_read_is_explained_and_the_run_exits_1_once_the_player_closes_it()
+    {
+        var reader = Core.Util.StorageUtil.InternalResourceReader;
+        var script = Path.Combine(_dataDir, "ok.input");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(script, "0 click YesBtn\n");
+        Core.Util.StorageUtil.InternalResourceReader = name => name == Core.Util.StorageUtil.CONFIG_RESOURCE ? Core.Util.Extension.Encrypt("{\"HeroConfigs\":") : reader(name);
+        try
+        {
+            var code = Run(Forbidden, "--headless", "--frames", "600", "--data-dir", _dataDir, "--input", script);
+            Assert.Equal(DesktopApp.ExitFailure, code);
+        }
+        finally
+        {
+            Core.Util.StorageUtil.InternalResourceReader = reader;
+        }
+        var log = string.Concat(Directory.GetFiles(Path.Combine(_dataDir, "logs")).Select(File.ReadAllText));
+        Assert.Contains("the configuration bundle could not be loaded", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped after 600 frames", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_64()
     {
         var code = Run(NoDisplay, "--frames", "none");

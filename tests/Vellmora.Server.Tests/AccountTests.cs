@@ -156,6 +156,38 @@ public sealed class AccountTests(ServerFactory server) : IClassFixture<ServerFac
         Assert.Equal(AccountRules.MSG_NICKNAME, (string)answer["msg"]!);
     }
 
+    public static TheoryData<string, bool> Nicknames => new()
+    {
+        // One displayed character carrying a hundred thousand marks.
+        { "a" + new string('\u0301', 100_000), false },
+        { "a\u0301\u0302\u0303\u0304", false },
+        // Twenty displayed characters, eighty code units.
+        { string.Concat(Enumerable.Repeat("🇨🇳", 20)), false },
+        { "\u3164", false },
+        { "\u2800\u2800", false },
+        { "a\u034Fb", false },
+        { "ab\u00A0cd", false },
+        { "a  b", false },
+        { "Zoe\u0308", true },
+        { "Tie\u0302\u0301ng Viê\u0323t", true },
+        { "勇者 小明", true },
+        { "ＡＢ\u3000ＣＤ", true },
+        { "🇨🇳 China", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Nicknames))]
+    public async Task Nicknames_are_bounded_in_code_units_marks_and_invisible_characters(string nickname, bool accepted)
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("nick" + Math.Abs(nickname.GetHashCode(StringComparison.Ordinal)) % 1_000_000);
+
+        var answer = await client.PostAsync("user/public/editUserInfo", new { nickname }, token);
+
+        Assert.Equal(accepted ? 200 : -1, (int)answer["code"]!);
+        Assert.True(answer.ToJsonString().Length < 1_000);
+    }
+
     [Fact]
     public async Task A_guest_device_gets_the_same_account_each_time()
     {

@@ -1,3 +1,9 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Dapper;
+using Microsoft.Extensions.DependencyInjection;
+using Vellmora.Server.Storage;
+
 namespace Vellmora.Server.Tests;
 
 public sealed class RankTests(ServerFactory server) : IClassFixture<ServerFactory>
@@ -60,5 +66,52 @@ public sealed class RankTests(ServerFactory server) : IClassFixture<ServerFactor
         Assert.Equal(50, values.Count);
         Assert.Equal(values.OrderDescending(), values);
         Assert.Contains(1051L, values);
+    }
+
+    [Fact]
+    public async Task Names_stored_before_the_rules_are_trimmed_in_every_answer()
+    {
+        using var client = server.Client();
+        var database = server.Services.GetRequiredService<Database>();
+        var uids = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            var player = await client.SignUpAsync("oldname" + i);
+            uids.Add(int.Parse(player.Uid, CultureInfo.InvariantCulture));
+            await client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = 5e8 + i } }) }, player.Token);
+            await database.WriteAsync(c => c.ExecuteAsync(
+                "UPDATE accounts SET nickname = @nickname, avatar = @avatar WHERE id = @id;",
+                new { id = long.Parse(player.Uid, CultureInfo.InvariantCulture), nickname = "a" + new string('\u0301', 100_000) + "bc", avatar = new string('x', 100_000) }));
+        }
+
+        using var response = await client.Http.GetAsync(new Uri("system/rank", UriKind.Relative));
+        var text = await response.Content.ReadAsStringAsync();
+        var (login, _) = await client.LoginAsync("oldname4");
+
+        Assert.True(text.Length < 64 * 1024, $"{text.Length} characters");
+        var listed = JsonNode.Parse(text)!["data"]!["level"]!["ranks"]!.AsArray().Where(r => uids.Contains((int)r!["userId"]!)).ToList();
+        Assert.Equal(5, listed.Count);
+        Assert.All(listed, r => Assert.Equal("a\u0301\u0301\u0301", (string)r!["username"]!));
+        Assert.All(listed, r => Assert.Null(r!["avatar"]));
+        Assert.Equal("a\u0301\u0301\u0301bc", (string)login["nickname"]!);
+    }
+
+    [Fact]
+    public async Task Rank_values_are_clamped_at_upload_and_when_read()
+    {
+        using var client = server.Client();
+        var (uploaded, _) = await client.SignUpAsync("forger");
+        var (stored, storedUid) = await client.SignUpAsync("oldforger");
+        await client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = 1e308, statisticsDpsMax = -5.0, statisticsGoldSum = -1e300 } }) }, uploaded);
+        await client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = 3.0 } }) }, stored);
+        await server.Services.GetRequiredService<Database>().WriteAsync(c => c.ExecuteAsync(
+            "UPDATE saves SET level_value = 1e308, dps_value = -1 WHERE account_id = @id;", new { id = long.Parse(storedUid, CultureInfo.InvariantCulture) }));
+
+        foreach (var token in new[] { uploaded, stored })
+        {
+            var data = (await client.GetAsync("system/rank", token))["data"]!;
+            Assert.Equal("1000000000", (string)data["level"]!["value"]!);
+            Assert.Equal("0", (string)data["dps"]!["value"]!);
+        }
     }
 }

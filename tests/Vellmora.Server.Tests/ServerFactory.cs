@@ -33,6 +33,7 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
             SaveHistoryDepth = 3,
             AssetCatalogueSeconds = 0,
         };
+        Options.Store.SandboxEnabled = true;
         Options.Shop.ConfigBundle = Path.Combine(_folder, "Config.bytes");
         Options.Shop.BundleKey = TestBundle.Key;
         Options.Shop.Payments.Add(new PaymentOptions { GoodsId = TestBundle.RmbGoodsId, ProductId = TestBundle.ProductId, Amount = 6, Desc = "60 diamonds", PriceDesc = "¥6" });
@@ -56,20 +57,32 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
 
     public ServerOptions Options { get; }
 
+    /// <summary>The servers' clock; tests move it instead of waiting.</summary>
+    public TestClock Clock { get; } = new();
+
     public string ContentFolder => Options.ContentFolder;
 
     public GameClient Client() => new(CreateClient());
 
-    /// <summary>A second server on the same database with changed settings.</summary>
-    public WebApplicationFactory<Program> With(Action<ServerOptions> change)
+    /// <summary>A second server on the same database with changed settings (and host settings, such as its environment).</summary>
+    public WebApplicationFactory<Program> With(Action<ServerOptions> change, Action<IWebHostBuilder>? host = null)
     {
         var options = JsonSerializer.Deserialize<ServerOptions>(JsonSerializer.Serialize(Options))!;
         change(options);
-        return WithWebHostBuilder(b => b.ConfigureTestServices(s => s.AddSingleton(options)));
+        return WithWebHostBuilder(b =>
+        {
+            b.ConfigureTestServices(s => s.AddSingleton(options));
+            host?.Invoke(b);
+        });
     }
 
     protected override void ConfigureWebHost(IWebHostBuilder builder) =>
-        builder.ConfigureTestServices(services => services.AddSingleton(Options));
+        builder.ConfigureTestServices(services =>
+        {
+            services.AddSingleton(Options);
+            services.AddSingleton<TimeProvider>(Clock);
+            services.AddSingleton<IStartupFilter, TestPeerFilter>();
+        });
 
     protected override void Dispose(bool disposing)
     {

@@ -86,7 +86,7 @@ public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactor
         var recharge = await client.PostAsync("sandbox/store/charge", new { orderId, productId = TestBundle.ProductId }, token);
         Assert.Equal(SandboxStoreApi.MSG_NOT_CHARGEABLE, (string)recharge["msg"]!);
         var signer = server.Services.GetRequiredService<ReceiptSigner>();
-        var otherReceipt = new { orderId, transactionId = "SBX.other", productId = TestBundle.ProductId, signature = signer.Sign(orderId, TestBundle.ProductId, "SBX.other"), pkg = "p" };
+        var otherReceipt = new { orderId, transactionId = "SBX.other", productId = TestBundle.ProductId, signature = await signer.SignAsync(orderId, TestBundle.ProductId, "SBX.other"), pkg = "p" };
         Assert.Equal(ShopApi.MSG_RECEIPT_USED, (string)(await client.PostAsync("shop/order/googleIAPPay", otherReceipt, token))["msg"]!);
     }
 
@@ -182,6 +182,29 @@ public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactor
 
         Assert.Equal(-1, (int)answer["code"]!);
         Assert.Equal(ShopApi.MSG_SHOP_CLOSED, (string)answer["msg"]!);
+    }
+
+    [Fact]
+    public async Task Unpaid_orders_are_limited_per_account_and_day()
+    {
+        using var factory = server.With(o => o.Shop.MaxOpenOrdersPerDay = 3);
+        using var client = new GameClient(factory.CreateClient());
+        var (token, _) = await client.SignUpAsync("hoarder");
+        var (other, _) = await client.SignUpAsync("bystander");
+        var open = new List<string>();
+        for (var i = 0; i < 3; i++)
+            open.Add(await NewOrder(client, token));
+
+        var refused = await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token);
+        Assert.Equal(ShopApi.MSG_TOO_MANY_OPEN_ORDERS, (string)refused["msg"]!);
+        Assert.Equal(200, (int)(await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), other))["code"]!);
+
+        // Paying one frees its place; a day later the abandoned ones no longer count.
+        Assert.Equal(200, (int)(await client.PostAsync("shop/order/googleIAPPay", Receipt(await Charge(client, token, open[0])), token))["code"]!);
+        Assert.Equal(200, (int)(await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token))["code"]!);
+        Assert.Equal(-1, (int)(await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token))["code"]!);
+        server.Clock.Advance(TimeSpan.FromHours(25));
+        Assert.Equal(200, (int)(await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token))["code"]!);
     }
 
     private static object Buy(int goodsId) => new { uid = "1", goodsId, priceCurrency = "RMB", channelName = "GooglePay" };

@@ -72,6 +72,9 @@ public sealed class GameHost
     /// <summary>Errors reported by hooks and routines since start.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>Set when the quit was asked for because the application cannot go on (its exit code says failure).</summary>
+    public bool QuitOnFailure { get; private set; }
+
     /// <summary>Raised when a scene has been built and its components have come alive.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -197,10 +200,14 @@ public sealed class GameHost
     }
 
     /// <summary>Asks the application to quit: the quit notices go out at the next frame and the loop ends.</summary>
-    public void RequestQuit()
+    public void RequestQuit() => RequestQuit(failure: false);
+
+    /// <summary>Asks the application to quit; with <paramref name="failure"/> the run ends as failed (the player was told why).</summary>
+    public void RequestQuit(bool failure)
     {
         lock (_appGate) _appEvents.Add(() =>
         {
+            if (failure) QuitOnFailure = true;
             if (QuitRequested) return;
             QuitRequested = true;
             Lifecycle.BroadcastQuit();

@@ -64,6 +64,10 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
 
     private static string _baseUrl = DefaultBaseUrl;
 
+    // Requests in flight: when each was sent and when it times out, in milliseconds of the monotonic clock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, (long Sent, long Deadline)> InFlight = new();
+    private static long _requestCount;
+
     private readonly List<DownloadRequest> _downloads = [];
     private DownloadRequest? _currentDownload;
 
@@ -90,6 +94,25 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
     /// it, and fail as a network failure when it could not start.
     /// </summary>
     public static Task ServerStarting { get; set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// The request in flight that was sent first: how long it has waited and how long until its time-out, in
+    /// seconds; false when none is in flight. Screens show it, so a player knows a silent server is being waited for.
+    /// </summary>
+    public static bool TryGetWait(out double waited, out double left)
+    {
+        waited = left = 0;
+        var found = false;
+        var now = Environment.TickCount64;
+        foreach (var (sent, deadline) in InFlight.Values)
+        {
+            if (found && now - sent <= waited * 1000) continue;
+            found = true;
+            waited = (now - sent) / 1000.0;
+            left = Math.Max(0, (deadline - now) / 1000.0);
+        }
+        return found;
+    }
 
     /// <summary>The name of this build's platform, sent as "platform" with every body.</summary>
     public static string PlatformName => Const.Channel;
@@ -255,6 +278,9 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
     private static async Task<HttpOutcome> SendAsync(HttpRequestMessage request, TimeSpan timeout)
     {
         using var cancel = new CancellationTokenSource(timeout);
+        var id = Interlocked.Increment(ref _requestCount);
+        var sent = Environment.TickCount64;
+        InFlight[id] = (sent, sent + (long)timeout.TotalMilliseconds);
         try
         {
             using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
@@ -272,6 +298,7 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
         }
         finally
         {
+            InFlight.TryRemove(id, out _);
             request.Dispose();
         }
     }

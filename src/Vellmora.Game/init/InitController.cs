@@ -107,7 +107,7 @@ public sealed class InitController : BaseBehaviour
         {
             PlatformLog.Error("the configuration bundle could not be loaded: " + e.Message);
             var host = Host;
-            ShowConfirmDialog(MSG_DATA_FAILED.Translate(), host.RequestQuit);
+            ShowConfirmDialog(MSG_DATA_FAILED.Translate(), () => host.RequestQuit(failure: true));
             return;
         }
         LoadTextSheets();

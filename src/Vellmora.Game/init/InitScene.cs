@@ -64,6 +64,7 @@ public static class InitScene
         }).Child(fill);
         var tip = Ui.Text("Tip", "", 38, Skin.Haze).Anchor(0.5f, 0).Size(1000, 100).At(0, 40);
         safe.Child(Ui.Node("Slider").Anchor(0.5f, 1).Size(1000, 160).At(0, -340).Child(tip).Child(track));
+        safe.Child(Ui.Text("Wait", "", 32, Skin.Mist).Anchor(0.5f, 1).Size(1000, 60).At(0, -430).With<ServerWaitText>());
 
         safe.Child(Skin.Button("Offline", RETRY_TEXT, Skin.Gold, Skin.GoldInk, 420, 110).Anchor(0.5f, 1).At(0, -505).Active(false));
         safe.Child(Ui.Text("Version", "", 30, Skin.Mist).Anchor(0.5f, 1).Size(600, 50).At(0, -80));

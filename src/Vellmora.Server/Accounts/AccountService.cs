@@ -7,6 +7,7 @@ namespace Vellmora.Server.Accounts;
 /// <summary>Registration, the login kinds and the token rules.</summary>
 public sealed partial class AccountService(
     AccountStore accounts,
+    LoginThrottle throttle,
     ServerOptions options,
     TimeProvider time,
     IEnumerable<IExternalLoginVerifier> verifiers,
@@ -23,6 +24,7 @@ public sealed partial class AccountService(
     public const string MSG_NO_VERIFIER = "该登录方式暂未开放";
     public const string MSG_NOT_VERIFIED = "第三方账号验证失败";
     public const string MSG_DEVICE_ID = "设备标识无效";
+    public const string MSG_LOGIN_HELD = "密码错误次数过多,请稍后再试";
 
     private static readonly string[] ExternalTypes = ["Wechat", "Facebook", "Google", "Steam"];
 
@@ -53,9 +55,10 @@ public sealed partial class AccountService(
     /// <param name="ct">Cancels a platform verification.</param>
     public async Task<LoginOutcome> LoginAsync(LoginRequest body, string? headerToken, CancellationToken ct)
     {
+        var presented = string.IsNullOrEmpty(body.Token) ? headerToken : body.Token;
         var found = body.Type switch
         {
-            TYPE_NAME_PASSWORD => await FindByPasswordAsync(body).ConfigureAwait(false),
+            TYPE_NAME_PASSWORD => await FindByPasswordAsync(body, presented).ConfigureAwait(false),
             TYPE_GUEST => await FindGuestAsync(body).ConfigureAwait(false),
             _ when ExternalTypes.Contains(body.Type) => await FindExternalAsync(body, ct).ConfigureAwait(false),
             _ => LoginOutcome.Refused(MSG_LOGIN_TYPE),
@@ -65,12 +68,8 @@ public sealed partial class AccountService(
 
         var now = Now();
         var expiresAt = now + (long)TimeSpan.FromDays(options.TokenLifetimeDays).TotalMilliseconds;
-        var presented = string.IsNullOrEmpty(body.Token) ? headerToken : body.Token;
         // The device that still holds the live token keeps it: equal tokens tell the client its local save is current.
-        var token = presented is { Length: > 0 and <= TokenCodec.MaxTokenLength }
-            && account.TokenHash == TokenCodec.Hash(presented) && account.TokenExpiresAt > now
-                ? presented
-                : TokenCodec.NewToken();
+        var token = HoldsLiveToken(account, presented, now) ? presented! : TokenCodec.NewToken();
         await accounts.RecordLoginAsync(account.Id, TokenCodec.Hash(token), expiresAt, now).ConfigureAwait(false);
         LogLoggedIn(account.Id, body.Type!, token == presented);
         return new LoginOutcome(await accounts.FindByIdAsync(account.Id).ConfigureAwait(false), token, null);
@@ -86,16 +85,37 @@ public sealed partial class AccountService(
         return null;
     }
 
-    private async Task<LoginOutcome> FindByPasswordAsync(LoginRequest body)
+    private static bool HoldsLiveToken(AccountRow account, string? presented, long now) =>
+        presented is { Length: > 0 and <= TokenCodec.MaxTokenLength }
+        && account.TokenHash == TokenCodec.Hash(presented) && account.TokenExpiresAt > now;
+
+    private async Task<LoginOutcome> FindByPasswordAsync(LoginRequest body, string? presentedToken)
     {
         if (string.IsNullOrEmpty(body.Name) || string.IsNullOrEmpty(body.Password)
             || body.Name.Length > AccountRules.MaxNameLength * 4 || body.Password.Length > AccountRules.MaxPasswordLength)
             return LoginOutcome.Refused(MSG_WRONG_PASSWORD);
-        var account = await accounts.FindByLoginKeyAsync(AccountRules.NameKey(body.Name)).ConfigureAwait(false);
+        // Unknown names are counted too, so that the answer tells nobody which names exist.
+        var key = AccountRules.NameKey(body.Name);
+        var now = Now();
+        var account = await accounts.FindByLoginKeyAsync(key).ConfigureAwait(false);
+        var held = await throttle.HeldForAsync(key, now).ConfigureAwait(false);
+        // A hold keeps guessers out, never the player: the device still signed in to the account is let through.
+        if (held > 0 && !(account is not null && HoldsLiveToken(account, presentedToken, now)))
+            return LoginOutcome.Refused(MSG_LOGIN_HELD);
+
         var matches = PasswordHashing.Verify(body.Password, account?.PasswordHash ?? _unknownUserHash.Value);
-        return matches && account?.PasswordHash is not null
-            ? new LoginOutcome(account, null, null)
-            : LoginOutcome.Refused(MSG_WRONG_PASSWORD);
+        if (!matches || account?.PasswordHash is not { } stored)
+        {
+            await throttle.RecordFailureAsync(key, now).ConfigureAwait(false);
+            return LoginOutcome.Refused(MSG_WRONG_PASSWORD);
+        }
+
+        if (held is not null)
+            await throttle.ClearAsync(key).ConfigureAwait(false);
+        // A hash made with fewer rounds than today's setting is made anew while the password is at hand.
+        if (PasswordHashing.Iterations(stored) < options.PasswordIterations)
+            await accounts.ReplacePasswordHashAsync(account.Id, stored, PasswordHashing.Hash(body.Password, options.PasswordIterations)).ConfigureAwait(false);
+        return new LoginOutcome(account, null, null);
     }
 
     private async Task<LoginOutcome> FindGuestAsync(LoginRequest body)

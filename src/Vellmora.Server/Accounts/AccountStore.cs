@@ -57,6 +57,14 @@ public sealed class AccountStore(Database database)
             new { id, tokenHash, expiresAt, now })).ConfigureAwait(false);
     }
 
+    /// <summary>Swaps the password hash unless it changed meanwhile (a password change wins over a rehash).</summary>
+    public async Task ReplacePasswordHashAsync(long id, string oldHash, string newHash)
+    {
+        await database.WriteAsync(connection => connection.ExecuteAsync(
+            "UPDATE accounts SET password_hash = @newHash WHERE id = @id AND password_hash = @oldHash;",
+            new { id, oldHash, newHash })).ConfigureAwait(false);
+    }
+
     public async Task RenameAsync(long id, string nickname)
     {
         await database.WriteAsync(connection =>

@@ -37,8 +37,8 @@ public sealed class UserDto
     {
         Token = token,
         UserId = account.Id.ToString(CultureInfo.InvariantCulture),
-        Avatar = account.Avatar,
-        Nickname = account.Nickname,
+        Avatar = AccountRules.DisplayAvatar(account.Avatar),
+        Nickname = AccountRules.DisplayNickname(account.Nickname),
         LoginTimes = (int)Math.Min(account.LoginTimes, int.MaxValue),
     };
 }

@@ -25,6 +25,7 @@ public static class ServerJson
         options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new DecimalPointDoubleConverter());
         options.Converters.Add(new DecimalPointFloatConverter());
+        options.Converters.Add(new CheckedStringConverter());
     }
 
     private static JsonSerializerOptions Create()

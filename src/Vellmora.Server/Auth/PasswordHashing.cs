@@ -18,6 +18,14 @@ internal static class PasswordHashing
         return string.Join('$', Scheme, iterations.ToString(CultureInfo.InvariantCulture), Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
+    /// <summary>The rounds a stored hash was made with; 0 when it is not one of ours.</summary>
+    public static int Iterations(string stored)
+    {
+        var parts = stored.Split('$');
+        return parts.Length == 4 && parts[0] == Scheme
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var iterations) ? iterations : 0;
+    }
+
     public static bool Verify(string password, string stored)
     {
         var parts = stored.Split('$');

@@ -11,7 +11,8 @@ using Vellmora.Server.Hosting;
 namespace Vellmora.Server.Bench;
 
 /// <summary>
-/// "bench [--seconds N] [--clients N]": starts the server embedded with a fresh SQLite store and measures,
+/// "bench [--seconds N] [--clients N] [--db CONNECTION] [--iterations N]": starts the server embedded with a fresh SQLite store
+/// (or the given, empty PostgreSQL database) and measures,
 /// over loopback with N concurrent clients, requests per second and p50/p99 latency of login, a 20 KB
 /// upload and the rank boards beside the server-time endpoint, which costs the framework and nothing else.
 /// </summary>
@@ -27,7 +28,8 @@ internal static class ServerBenchmark
         var folder = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
         try
         {
-            var options = new ServerOptions { DataFolder = folder, AccountRequestsPerMinute = 0 };
+            var options = new ServerOptions { DataFolder = folder, AccountRequestsPerMinute = 0, ConnectionString = TextArgument(args, "--db") };
+            options.PasswordIterations = Argument(args, "--iterations", options.PasswordIterations);
             await using var server = await EmbeddedServer.StartAsync(options, CancellationToken.None, logging => logging.SetMinimumLevel(LogLevel.None));
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
             using var http = new HttpClient(handler) { BaseAddress = server.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
@@ -47,7 +49,7 @@ internal static class ServerBenchmark
             for (var i = 0; i < clients; i++)
                 await CallAsync(http, HttpMethod.Post, "user/register/doregister", new { type = "LoginName", name = Name(i), password = "bench-password" });
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clients} concurrent clients, {seconds} s per endpoint, loopback, SQLite (WAL)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clients} concurrent clients, {seconds} s per endpoint, loopback, {(options.ConnectionString.Length > 0 ? "PostgreSQL" : "SQLite (WAL)")}"));
             Console.WriteLine($"{"endpoint",-28}{"requests/s",12}{"p50 ms",10}{"p99 ms",10}{"errors",8}");
             var floor = await MeasureAsync("serverTime (floor)", clients, seconds, _ => CallAsync(http, HttpMethod.Get, "system/public/serverTime", null));
             await MeasureAsync("login (name, password)", clients, seconds,
@@ -151,6 +153,12 @@ internal static class ServerBenchmark
 
     private static double Percentile(List<double> sorted, double p) =>
         sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+
+    private static string TextArgument(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : "";
+    }
 
     private static int Argument(string[] args, string name, int fallback)
     {

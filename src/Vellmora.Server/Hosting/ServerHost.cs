@@ -1,5 +1,6 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.RateLimiting;
@@ -7,6 +8,8 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 using Vellmora.Server.Accounts;
 using Vellmora.Server.Ads;
 using Vellmora.Server.Api;
@@ -45,9 +48,14 @@ public static class ServerHost
     }
 
     /// <param name="builder">A builder whose host settings (addresses, logging) the caller has chosen.</param>
-    /// <param name="fixedOptions">Settings given in code (embedded start); null reads them from configuration when the container is built.</param>
+    /// <param name="fixedOptions">
+    /// Settings given in code: a server started inside another process (the desktop game, on the player's own
+    /// machine), where the sandbox store is on unless switched off. Null: a stand-alone server, its settings read
+    /// from configuration when the container is built.
+    /// </param>
     public static WebApplication Build(WebApplicationBuilder builder, ServerOptions? fixedOptions)
     {
+        var embedded = fixedOptions is not null;
         var services = builder.Services;
         if (fixedOptions is not null)
             services.AddSingleton(fixedOptions);
@@ -63,9 +71,15 @@ public static class ServerHost
         services.AddSingleton<RankStore>();
         services.AddSingleton<ShopCatalog>();
         services.AddSingleton<OrderStore>();
+        services.AddSingleton<LoginThrottle>();
+        services.AddSingleton(sp => new SandboxSwitch(sp.GetRequiredService<ServerOptions>().Store.SandboxEnabled ?? embedded));
         services.AddSingleton<ReceiptSigner>();
+        services.AddSingleton<IReceiptVerifier, SandboxReceiptVerifier>();
+        services.AddSingleton<ReceiptVerifiers>();
         services.AddSingleton<AssetCatalogue>();
         services.AddSingleton<AdCatalogue>();
+        services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
+        services.AddOptions<ForwardedHeadersOptions>().Configure<ServerOptions>(ConfigureForwarding);
 
         services.ConfigureHttpJsonOptions(o => ServerJson.Apply(o.SerializerOptions));
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((kestrel, options) =>
@@ -93,6 +107,14 @@ public static class ServerHost
         // Read the bundle and the receipt key now, so that a bad setting shows in the start-up log, not at the first purchase.
         app.Services.GetRequiredService<ShopCatalog>();
         app.Services.GetRequiredService<ReceiptSigner>();
+        var sandbox = app.Services.GetRequiredService<SandboxSwitch>().Enabled;
+        if (sandbox && !embedded)
+            GuardSandbox(app);
+        CheckPublicUrl(app, embedded);
+        app.UseErrorEnvelope();
+        // With no proxy listed the forwarding middleware would believe every sender, so it only runs with some.
+        if (app.Services.GetRequiredService<ServerOptions>().TrustedProxies.Count > 0)
+            app.UseForwardedHeaders();
         app.UseRateLimiter();
         app.MapHealth();
         app.MapSystem();
@@ -100,11 +122,55 @@ public static class ServerHost
         app.MapUpload();
         app.MapRanks();
         app.MapShop();
-        if (app.Services.GetRequiredService<ServerOptions>().Store.SandboxEnabled)
+        if (sandbox)
             app.MapSandboxStore();
         app.MapAssets();
         app.MapAds();
         return app;
+    }
+
+    // Only the configured proxies are believed; the framework's default of trusting loopback is dropped with the rest.
+    private static void ConfigureForwarding(ForwardedHeadersOptions forwarding, ServerOptions options)
+    {
+        forwarding.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto | ForwardedHeaders.XForwardedHost;
+        forwarding.ForwardLimit = null;
+        forwarding.KnownProxies.Clear();
+        forwarding.KnownIPNetworks.Clear();
+        foreach (var proxy in options.TrustedProxies)
+        {
+            if (System.Net.IPNetwork.TryParse(proxy, out var network))
+                forwarding.KnownIPNetworks.Add(network);
+            else if (System.Net.IPAddress.TryParse(proxy, out var address))
+                forwarding.KnownProxies.Add(address);
+            else
+                throw new InvalidOperationException($"TrustedProxies: '{proxy}' is neither an address nor a network");
+        }
+    }
+
+    // A stand-alone server with the free store hands out paid goods to anyone: say so at every start,
+    // and refuse to run that way in Production unless the operator wrote down that it is meant.
+    private static void GuardSandbox(WebApplication app)
+    {
+        var options = app.Services.GetRequiredService<ServerOptions>();
+        if (app.Environment.IsProduction() && !options.Store.AllowSandboxInProduction)
+            throw new InvalidOperationException(
+                "The sandbox store pays every order for free and is on (Store:SandboxEnabled) in the Production environment; "
+                + "switch it off, or set Store:AllowSandboxInProduction for a staging server");
+        app.Logger.LogWarning("The sandbox store is on: every account can pay its orders for free. Never run a public server this way.");
+    }
+
+    private static void CheckPublicUrl(WebApplication app, bool embedded)
+    {
+        var options = app.Services.GetRequiredService<ServerOptions>();
+        if (options.PublicUrl.Length > 0)
+        {
+            if (!Uri.TryCreate(options.PublicUrl, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+                throw new InvalidOperationException($"PublicUrl: '{options.PublicUrl}' is not an absolute http or https address");
+        }
+        else if (!embedded && options.Client.ResUrl.Length == 0)
+        {
+            app.Logger.LogWarning("PublicUrl is not set: resource links name the address each request came in on, which is wrong behind NAT or a proxy");
+        }
     }
 
     /// <summary>The "Vellmora" section; a "ConnectionStrings:Vellmora" entry stands in for an empty ConnectionString.</summary>

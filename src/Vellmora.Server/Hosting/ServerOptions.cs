@@ -25,11 +25,29 @@ public sealed class ServerOptions
 
     public int TokenLifetimeDays { get; set; } = 30;
 
-    /// <summary>PBKDF2 iterations for new password hashes; stored with each hash, so raising it keeps old hashes valid.</summary>
-    public int PasswordIterations { get; set; } = 100_000;
+    /// <summary>
+    /// PBKDF2-SHA256 iterations for password hashes; stored with each hash, so raising it keeps old hashes valid,
+    /// and a hash with fewer is made anew at its account's next successful login.
+    /// </summary>
+    public int PasswordIterations { get; set; } = 600_000;
 
-    /// <summary>Login and registration requests per client address and minute; 0 turns the limit off.</summary>
+    /// <summary>Login and registration requests per client address and minute (per instance); 0 turns the limit off.</summary>
     public int AccountRequestsPerMinute { get; set; } = 30;
+
+    /// <summary>Wrong passwords in a row an account takes before its logins are held back.</summary>
+    public int LoginFreeAttempts { get; set; } = 5;
+
+    /// <summary>The longest hold after wrong passwords; each further one doubles the hold (1 s, 2 s, 4 s, ...) up to this.</summary>
+    public int LoginMaxHoldSeconds { get; set; } = 300;
+
+    /// <summary>The address clients reach this server at ("https://game.example.com/"); empty: the listening address a request came in on.</summary>
+    public string PublicUrl { get; set; } = "";
+
+    /// <summary>Reverse proxies (addresses or networks such as "10.0.0.0/8") whose X-Forwarded-For, -Proto and -Host are believed.</summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
+    /// <summary>Lets the Development environment's error page show exception details to clients; never otherwise.</summary>
+    public bool ShowExceptionDetails { get; set; }
 
     /// <summary>Seconds a computed asset catalogue is reused before the folder is looked at again.</summary>
     public int AssetCatalogueSeconds { get; set; } = 30;

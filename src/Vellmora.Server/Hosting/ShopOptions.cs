@@ -11,4 +11,7 @@ public sealed class ShopOptions
 
     /// <summary>Store payment options of the goods priced in real money.</summary>
     public List<PaymentOptions> Payments { get; set; } = [];
+
+    /// <summary>Unpaid orders an account may open within a day; a buyer who gives up a few times is not stuck for long.</summary>
+    public int MaxOpenOrdersPerDay { get; set; } = 20;
 }

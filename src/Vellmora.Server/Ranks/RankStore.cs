@@ -1,5 +1,7 @@
 using System.Globalization;
 using Dapper;
+using Vellmora.Server.Accounts;
+using Vellmora.Server.Saves;
 using Vellmora.Server.Storage;
 
 namespace Vellmora.Server.Ranks;
@@ -25,7 +27,8 @@ public sealed class RankStore(Database database)
         await using var connection = await database.OpenAsync().ConfigureAwait(false);
         var top = await connection.QueryAsync<RankEntry>(
             $"""
-            SELECT s.account_id, a.nickname, a.avatar, s.{column} AS value
+            SELECT s.account_id, SUBSTR(a.nickname, 1, {AccountRules.MaxNicknameUtf16}) AS nickname,
+                   CASE WHEN LENGTH(a.avatar) <= {AccountRules.MaxAvatarLength} THEN a.avatar END AS avatar, s.{column} AS value
             FROM saves s JOIN accounts a ON a.id = s.account_id
             ORDER BY s.{column} DESC, s.account_id
             LIMIT {TopCount};
@@ -33,8 +36,8 @@ public sealed class RankStore(Database database)
         var users = top.Select(e => new RankUserDto
         {
             UserId = (int)e.AccountId,
-            Username = e.Nickname,
-            Avatar = e.Avatar,
+            Username = AccountRules.DisplayNickname(e.Nickname),
+            Avatar = AccountRules.DisplayAvatar(e.Avatar),
             Value = Text(board, e.Value),
         }).ToList();
         if (accountId is null)
@@ -51,7 +54,8 @@ public sealed class RankStore(Database database)
     }
 
     // Levels are whole numbers; the big idle numbers keep every digit the client needs to format them.
+    // Rows stored before the values were clamped at upload are clamped here the same way.
     private static string Text(RankBoard board, double value) => board == RankBoard.Level
-        ? Math.Floor(value).ToString("F0", CultureInfo.InvariantCulture)
-        : value.ToString("R", CultureInfo.InvariantCulture);
+        ? Math.Floor(SaveStatistics.ClampLevel(value)).ToString("F0", CultureInfo.InvariantCulture)
+        : SaveStatistics.ClampAmount(value).ToString("R", CultureInfo.InvariantCulture);
 }

@@ -9,6 +9,14 @@ namespace Vellmora.Server.Saves;
 /// </summary>
 public readonly record struct SaveStatistics(double Level, double Dps, double Money)
 {
+    /// <summary>No run reaches this level; anything beyond is a forged document.</summary>
+    public const double MaxLevel = 1_000_000_000;
+
+    public static double ClampLevel(double level) => double.IsNaN(level) ? 0 : Math.Clamp(level, 0, MaxLevel);
+
+    /// <summary>DPS and money are never negative; any finite size is a legitimate idle number.</summary>
+    public static double ClampAmount(double amount) => double.IsNaN(amount) ? 0 : Math.Clamp(amount, 0, double.MaxValue);
+
     /// <summary>Parses the document; null when it is not a JSON object.</summary>
     public static SaveStatistics? Read(string document)
     {
@@ -22,7 +30,7 @@ public readonly record struct SaveStatistics(double Level, double Dps, double Mo
             var level = Number(player, "statisticsLevelMax");
             if (level <= 0)
                 level = Number(player, "maxLevel");
-            return new SaveStatistics(level, Number(player, "statisticsDpsMax"), Number(player, "statisticsGoldSum"));
+            return new SaveStatistics(ClampLevel(level), ClampAmount(Number(player, "statisticsDpsMax")), ClampAmount(Number(player, "statisticsGoldSum")));
         }
         catch (JsonException)
         {

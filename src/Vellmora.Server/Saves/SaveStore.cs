@@ -26,7 +26,7 @@ public sealed class SaveStore(Database database, ServerOptions options)
                 new { accountId, document, now, level = statistics.Level, dps = statistics.Dps, money = statistics.Money, keep = Math.Max(1, options.SaveHistoryDepth) },
                 transaction).ConfigureAwait(false);
             await transaction.CommitAsync().ConfigureAwait(false);
-        });
+        }, durable: true);
 
     public async Task<StoredSave?> FindAsync(long accountId)
     {

@@ -11,13 +11,18 @@ public sealed class OrderStore(Database database)
 
     private const string Columns = "order_no, account_id, goods_id, product_id, channel, status, transaction_id, created_at, paid_at, delivered_at";
 
-    public async Task CreateAsync(OrderRow order) =>
+    /// <summary>Stores the order unless its account already has <paramref name="openLimit"/> unpaid orders made since <paramref name="since"/>.</summary>
+    public async Task<bool> CreateAsync(OrderRow order, int openLimit, long since) =>
         await database.WriteAsync(connection => connection.ExecuteAsync(
             """
             INSERT INTO orders (order_no, account_id, goods_id, product_id, channel, status, created_at)
-            VALUES (@OrderNo, @AccountId, @GoodsId, @ProductId, @Channel, @Status, @CreatedAt);
+            SELECT @OrderNo, @AccountId, @GoodsId, @ProductId, @Channel, @Status, @CreatedAt
+            WHERE (SELECT COUNT(*) FROM orders
+                   WHERE account_id = @AccountId AND status = @Status AND created_at >= @since) < @openLimit;
             """,
-            order)).ConfigureAwait(false);
+            new { order.OrderNo, order.AccountId, order.GoodsId, order.ProductId, order.Channel, order.Status, order.CreatedAt, since, openLimit }),
+            durable: true)
+            .ConfigureAwait(false) == 1;
 
     public async Task<OrderRow?> FindAsync(string orderNo)
     {
@@ -41,7 +46,8 @@ public sealed class OrderStore(Database database)
             UPDATE orders SET status = @paid, transaction_id = @transactionId, paid_at = @now
             WHERE order_no = @orderNo AND account_id = @accountId AND status = @created;
             """,
-            new { orderNo, accountId, transactionId, now, paid = nameof(OrderStatus.Paid), created = nameof(OrderStatus.Created) }))
+            new { orderNo, accountId, transactionId, now, paid = nameof(OrderStatus.Paid), created = nameof(OrderStatus.Created) }),
+            durable: true)
             .ConfigureAwait(false) == 1;
     }
 
@@ -53,7 +59,8 @@ public sealed class OrderStore(Database database)
             UPDATE orders SET status = @delivered, delivered_at = @now
             WHERE account_id = @accountId AND status = @paid AND {AnyOrder};
             """,
-            new { accountId, orderNos = orderNos.ToArray(), now, paid = nameof(OrderStatus.Paid), delivered = nameof(OrderStatus.Delivered) }))
+            new { accountId, orderNos = orderNos.ToArray(), now, paid = nameof(OrderStatus.Paid), delivered = nameof(OrderStatus.Delivered) }),
+            durable: true)
             .ConfigureAwait(false);
         await using var connection = await database.OpenAsync().ConfigureAwait(false);
         return [.. await connection.QueryAsync<string>(

@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging;
 using Vellmora.Server.Accounts;
 using Vellmora.Server.Api;
 using Vellmora.Server.Auth;
+using Vellmora.Server.Hosting;
 using Vellmora.Server.Store;
 
 namespace Vellmora.Server.Shop;
@@ -23,6 +24,7 @@ public static partial class ShopApi
     public const string MSG_RECEIPT_USED = "支付凭证已被使用";
     public const string MSG_ALREADY_DELIVERED = "订单已发货";
     public const string MSG_TOO_MANY_ORDERS = "订单数量过多";
+    public const string MSG_TOO_MANY_OPEN_ORDERS = "未完成的订单过多,请稍后再试";
 
     internal const int MaxIdLength = 64;
     internal const int MaxReceiptLength = 4096;
@@ -48,7 +50,8 @@ public static partial class ShopApi
             : Envelope.Fail<IReadOnlyList<ShopCategoryDto>>(MSG_SHOP_CLOSED);
 
     private static async Task<Ok<ApiResponse<OrderResultDto>>> BuyGoods(
-        BuyGoodsRequest body, AccountContext session, ShopCatalog catalog, OrderStore orders, TimeProvider time, ILogger<OrderStore> logger)
+        BuyGoodsRequest body, AccountContext session, ShopCatalog catalog, OrderStore orders, ReceiptVerifiers verifiers,
+        ServerOptions options, TimeProvider time, ILogger<OrderStore> logger)
     {
         if (!catalog.IsOpen)
             return Envelope.Fail<OrderResultDto>(MSG_SHOP_CLOSED);
@@ -59,7 +62,8 @@ public static partial class ShopApi
             return Envelope.Fail<OrderResultDto>(MSG_NOT_FOR_MONEY);
         var channel = body.ChannelName is { Length: > 0 and <= 32 } named ? named : "GooglePay";
         var payment = goods.PaymentList?.FirstOrDefault(p => p.Payment == channel) ?? goods.PaymentList?.FirstOrDefault();
-        if (payment is null)
+        // Without a verifier for the channel the receipt could never be checked: the player would pay the store for nothing.
+        if (payment is null || verifiers.For(channel) is null)
             return Envelope.Fail<OrderResultDto>(MSG_NO_PAYMENT);
 
         var now = time.GetUtcNow();
@@ -73,14 +77,16 @@ public static partial class ShopApi
             Status = nameof(OrderStatus.Created),
             CreatedAt = now.ToUnixTimeMilliseconds(),
         };
-        await orders.CreateAsync(order).ConfigureAwait(false);
+        var since = now.AddDays(-1).ToUnixTimeMilliseconds();
+        if (!await orders.CreateAsync(order, options.Shop.MaxOpenOrdersPerDay, since).ConfigureAwait(false))
+            return Envelope.Fail<OrderResultDto>(MSG_TOO_MANY_OPEN_ORDERS);
         LogOrder(logger, order.OrderNo, order.AccountId, goods.Id);
         return Envelope.Ok(ToResult(order, goods));
     }
 
     private static async Task<Ok<ApiResponse<IReadOnlyList<CurrencyDto>>>> VerifyReceipt(
-        IapPayRequest body, AccountContext session, ShopCatalog catalog, OrderStore orders, ReceiptSigner signer,
-        TimeProvider time, ILogger<OrderStore> logger)
+        IapPayRequest body, AccountContext session, ShopCatalog catalog, OrderStore orders, ReceiptVerifiers verifiers,
+        TimeProvider time, ILogger<OrderStore> logger, CancellationToken ct)
     {
         if (!IsId(body.OrderId) || !IsId(body.TransactionId) || !IsId(body.ProductId)
             || body.Signature is not { Length: > 0 and <= MaxReceiptLength })
@@ -91,7 +97,8 @@ public static partial class ShopApi
             return Envelope.Fail<IReadOnlyList<CurrencyDto>>(MSG_NO_ORDER);
         if (order.ProductId != body.ProductId)
             return Envelope.Fail<IReadOnlyList<CurrencyDto>>(MSG_WRONG_PRODUCT);
-        if (!signer.Verify(order.OrderNo, order.ProductId, body.TransactionId!, body.Signature))
+        var claim = new ReceiptClaim(order.OrderNo, order.Channel, order.ProductId, body.TransactionId!, body.Signature, body.Package);
+        if (verifiers.For(order.Channel) is not { } verifier || !await verifier.VerifyAsync(claim, ct).ConfigureAwait(false))
             return Envelope.Fail<IReadOnlyList<CurrencyDto>>(MSG_BAD_RECEIPT);
 
         var goods = catalog.FindGoods(order.GoodsId);

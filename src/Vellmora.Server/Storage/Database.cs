@@ -36,9 +36,8 @@ public sealed class Database : IDisposable
             builder.Pooling = true;
             // Writers wait for each other instead of failing at once with "database is locked".
             builder.DefaultTimeout = 30;
-            var folder = Path.GetDirectoryName(Path.GetFullPath(builder.DataSource));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
+            if (!IsInMemory(builder.DataSource))
+                CreatePrivateFile(Path.GetFullPath(builder.DataSource));
             _connectionString = builder.ToString();
         }
     }
@@ -60,7 +59,12 @@ public sealed class Database : IDisposable
     }
 
     /// <summary>Runs a unit of writes on its own connection; on SQLite one unit at a time.</summary>
-    public async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work)
+    /// <param name="work">The writes.</param>
+    /// <param name="durable">
+    /// On SQLite, waits for the disk at commit (synchronous=FULL): for writes a player cannot redo, an upload or a
+    /// payment, which must survive a power cut and not only a crash. PostgreSQL commits durably anyway.
+    /// </param>
+    public async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, bool durable = false)
     {
         if (_postgres is not null)
         {
@@ -72,8 +76,8 @@ public sealed class Database : IDisposable
         try
         {
             await using var connection = await OpenAsync().ConfigureAwait(false);
-            // In WAL mode NORMAL keeps the database consistent and skips an fsync per commit.
-            await connection.ExecuteAsync("PRAGMA synchronous=NORMAL;").ConfigureAwait(false);
+            // In WAL mode NORMAL keeps the database consistent and skips an fsync per commit; FULL syncs every commit.
+            await connection.ExecuteAsync(durable ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;").ConfigureAwait(false);
             return await work(connection).ConfigureAwait(false);
         }
         finally
@@ -82,12 +86,12 @@ public sealed class Database : IDisposable
         }
     }
 
-    public Task WriteAsync(Func<DbConnection, Task> work) =>
+    public Task WriteAsync(Func<DbConnection, Task> work, bool durable = false) =>
         WriteAsync(async connection =>
         {
             await work(connection).ConfigureAwait(false);
             return true;
-        });
+        }, durable);
 
     public void Dispose()
     {
@@ -95,6 +99,38 @@ public sealed class Database : IDisposable
         _postgres?.Dispose();
         if (Dialect == SqlDialect.Sqlite)
             SqliteConnection.ClearAllPools();
+    }
+
+    private static bool IsInMemory(string dataSource) =>
+        dataSource.Length == 0 || dataSource == ":memory:" || dataSource.StartsWith("file:", StringComparison.OrdinalIgnoreCase);
+
+    // The database holds password hashes and tokens: only the server's own user may read it. SQLite gives its
+    // -wal and -shm files the database file's mode, so creating that one owner-only covers them all.
+    private static void CreatePrivateFile(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+
+        if (!Directory.Exists(folder))
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using var created = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = ownerOnly });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // An existing database made before this rule is tightened, with the files beside it.
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            {
+                if (File.Exists(file) && (File.GetUnixFileMode(file) & ~ownerOnly) != 0)
+                    File.SetUnixFileMode(file, ownerOnly);
+            }
+        }
     }
 
     private static bool IsPostgreSql(string connectionString)

@@ -6,7 +6,24 @@ internal static class Migrations
     public static IReadOnlyList<Func<SqlDialect, string>> Steps { get; } =
     [
         InitialSchema,
+        SharedState,
     ];
+
+    // State that every instance on one database must agree on: generated secrets and failed-login counters.
+    private static string SharedState(SqlDialect _) => """
+        CREATE TABLE server_secrets (
+            name TEXT NOT NULL PRIMARY KEY,
+            value TEXT NOT NULL,
+            created_at BIGINT NOT NULL
+        );
+        CREATE TABLE login_failures (
+            login_key TEXT NOT NULL PRIMARY KEY,
+            failures BIGINT NOT NULL,
+            last_failure_at BIGINT NOT NULL,
+            blocked_until BIGINT NOT NULL
+        );
+        CREATE INDEX ix_orders_account_created ON orders (account_id, created_at);
+        """;
 
     private static string InitialSchema(SqlDialect dialect)
     {

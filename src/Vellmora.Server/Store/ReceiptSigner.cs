@@ -1,59 +1,72 @@
 using System.Security.Cryptography;
 using System.Text;
+using Dapper;
 using Vellmora.Server.Auth;
 using Vellmora.Server.Hosting;
+using Vellmora.Server.Storage;
 
 namespace Vellmora.Server.Store;
 
-/// <summary>Signs and checks purchase tokens: HMAC-SHA256 over order, product and transaction.</summary>
+/// <summary>
+/// Signs and checks sandbox purchase tokens: HMAC-SHA256 over order, product and transaction. The key is the
+/// configured one, else one generated once and kept in the database, so every instance on it signs alike.
+/// </summary>
 public sealed class ReceiptSigner
 {
-    private const string KeyFileName = "receipt.key";
-    private readonly byte[] _key;
+    private const string SecretName = "receipt_key";
+    private const string LegacyKeyFile = "receipt.key";
 
-    public ReceiptSigner(ServerOptions options)
+    private readonly Lazy<Task<byte[]>> _key;
+
+    public ReceiptSigner(ServerOptions options, Database database, TimeProvider time)
     {
-        _key = options.Store.ReceiptKey.Length > 0
-            ? Convert.FromBase64String(options.Store.ReceiptKey)
-            : LoadOrCreateKey(Path.Combine(Path.GetFullPath(options.DataFolder), "keys", KeyFileName));
-        if (_key.Length < 16)
-            throw new InvalidOperationException("the receipt key must hold at least 128 bits");
+        if (options.Store.ReceiptKey.Length > 0)
+        {
+            var configured = CheckedKey(options.Store.ReceiptKey);
+            _key = new Lazy<Task<byte[]>>(Task.FromResult(configured));
+        }
+        else
+        {
+            var legacy = Path.Combine(Path.GetFullPath(options.DataFolder), "keys", LegacyKeyFile);
+            _key = new Lazy<Task<byte[]>>(() => LoadOrCreateAsync(database, legacy, time.GetUtcNow().ToUnixTimeMilliseconds()));
+        }
     }
 
-    public string Sign(string orderNo, string productId, string transactionId) =>
-        Base64Url.Encode(Mac(orderNo, productId, transactionId));
+    public async Task<string> SignAsync(string orderNo, string productId, string transactionId)
+    {
+        var key = await _key.Value.ConfigureAwait(false);
+        return Base64Url.Encode(Mac(key, orderNo, productId, transactionId));
+    }
 
-    public bool Verify(string orderNo, string productId, string transactionId, string purchaseToken)
+    public async Task<bool> VerifyAsync(string orderNo, string productId, string transactionId, string purchaseToken)
     {
         var presented = Base64Url.TryDecode(purchaseToken);
-        return presented is not null && CryptographicOperations.FixedTimeEquals(presented, Mac(orderNo, productId, transactionId));
+        var key = await _key.Value.ConfigureAwait(false);
+        return presented is not null && CryptographicOperations.FixedTimeEquals(presented, Mac(key, orderNo, productId, transactionId));
     }
 
-    private byte[] Mac(string orderNo, string productId, string transactionId) =>
-        HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(string.Join('\n', orderNo, productId, transactionId)));
+    private static byte[] Mac(byte[] key, string orderNo, string productId, string transactionId) =>
+        HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(string.Join('\n', orderNo, productId, transactionId)));
 
-    // A key made once per installation beats a built-in one: receipts of one server mean nothing to another.
-    private static byte[] LoadOrCreateKey(string path)
+    private static byte[] CheckedKey(string base64)
     {
-        if (File.Exists(path))
-            return Convert.FromBase64String(File.ReadAllText(path).Trim());
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var key = RandomNumberGenerator.GetBytes(32);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, Convert.ToBase64String(key));
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        try
-        {
-            File.Move(temporary, path, overwrite: false);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another server process on the same folder made it first: use theirs.
-            File.Delete(temporary);
-            return Convert.FromBase64String(File.ReadAllText(path).Trim());
-        }
+        var key = Convert.FromBase64String(base64.Trim());
+        return key.Length >= 16 ? key : throw new InvalidOperationException("the receipt key must hold at least 128 bits");
+    }
 
-        return key;
+    // The first instance to ask stores its candidate; every other one (and every later start) reads that one.
+    // A key file of an older installation is the candidate, so the purchases it signed stay valid.
+    private static async Task<byte[]> LoadOrCreateAsync(Database database, string legacyFile, long now)
+    {
+        var candidate = File.Exists(legacyFile)
+            ? Convert.ToBase64String(CheckedKey(await File.ReadAllTextAsync(legacyFile).ConfigureAwait(false)))
+            : Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        await database.WriteAsync(connection => connection.ExecuteAsync(
+            "INSERT INTO server_secrets (name, value, created_at) VALUES (@name, @value, @now) ON CONFLICT (name) DO NOTHING;",
+            new { name = SecretName, value = candidate, now })).ConfigureAwait(false);
+        await using var connection = await database.OpenAsync().ConfigureAwait(false);
+        var stored = await connection.QuerySingleAsync<string>(
+            "SELECT value FROM server_secrets WHERE name = @name;", new { name = SecretName }).ConfigureAwait(false);
+        return CheckedKey(stored);
     }
 }

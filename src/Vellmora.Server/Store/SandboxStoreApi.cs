@@ -31,12 +31,13 @@ public static class SandboxStoreApi
         if (order.Status != nameof(OrderStatus.Created))
             return Envelope.Fail<PurchaseDto>(MSG_NOT_CHARGEABLE);
         var transactionId = "SBX." + TokenCodec.RandomHex(12);
+        var purchaseToken = await signer.SignAsync(order.OrderNo, order.ProductId, transactionId).ConfigureAwait(false);
         return Envelope.Ok(new PurchaseDto
         {
             OrderId = order.OrderNo,
             ProductId = order.ProductId,
             TransactionId = transactionId,
-            PurchaseToken = signer.Sign(order.OrderNo, order.ProductId, transactionId),
+            PurchaseToken = purchaseToken,
         });
     }
 }

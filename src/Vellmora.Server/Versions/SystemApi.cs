@@ -60,9 +60,7 @@ public static class SystemApi
     private static ConfigModelDto ClientConfig(HttpRequest request, ServerOptions options, ShopCatalog shop)
     {
         var client = options.Client;
-        var resUrl = client.ResUrl.Length > 0
-            ? client.ResUrl
-            : $"{request.Scheme}://{request.Host}{request.PathBase}/assets/";
+        var resUrl = client.ResUrl.Length > 0 ? client.ResUrl : PublicAddress.Of(request, options) + "assets/";
         return new ConfigModelDto
         {
             Ads = JsonSerializer.Serialize(new { enabled = client.AdsEnabled }, ServerJson.Options),

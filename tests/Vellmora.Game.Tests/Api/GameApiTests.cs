@@ -240,6 +240,37 @@ public sealed class GameApiTests : IClassFixture<LiveServerFixture>, IDisposable
     }
 
     [Fact]
+    public void A_server_that_accepts_and_stays_silent_is_shown_as_waited_for_with_the_time_left_until_the_time_out()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        GameApi.BaseUrl = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture) + "/";
+        var text = _host.CreateNode("Wait").AddComponent<Vellmora.Engine.UI.Text>();
+        text.Node.AddComponent<Base.View.ServerWaitText>();
+        var call = new ApiCall<string>();
+        _api.DoGet(GameApi.URI_SERVER_TIME, call.Ok, call.Fail);
+
+        HostPump.For(_host, 1);
+        Assert.True(GameApi.TryGetWait(out _, out _));
+        Assert.Equal("", text.Value);
+        HostPump.For(_host, Base.View.ServerWaitText.ShowAfterSeconds);
+        Assert.True(GameApi.TryGetWait(out var waited, out var left));
+        Assert.InRange(waited, Base.View.ServerWaitText.ShowAfterSeconds, GameApi.GetTimeout.TotalSeconds);
+        Assert.InRange(left, 0, GameApi.GetTimeout.TotalSeconds - Base.View.ServerWaitText.ShowAfterSeconds);
+        var shown = System.Text.RegularExpressions.Regex.Match(text.Value, "[0-9]+");
+        Assert.True(shown.Success, text.Value);
+        Assert.InRange(int.Parse(shown.Value, CultureInfo.InvariantCulture), Math.Floor(left), Math.Ceiling(left) + 1);
+        Assert.Equal(0, call.Calls);
+
+        // The server going away ends the wait, and the text with it.
+        silent.Stop();
+        call.Wait(_host);
+        _host.Step(1f / 60f);
+        Assert.False(GameApi.TryGetWait(out _, out _));
+        Assert.Equal("", text.Value);
+    }
+
+    [Fact]
     public void The_log_never_shows_the_password_or_the_token_of_a_login()
     {
         var name = "masked" + Guid.NewGuid().ToString("N")[..8];

@@ -5,6 +5,7 @@ using Modules.Game.Common;
 using Modules.Game.Util;
 using Modules.Game.Views;
 using Vellmora.Engine;
+using Vellmora.Game.Tests.Support;
 
 namespace Vellmora.Game.Tests.Battle;
 
@@ -52,7 +53,8 @@ public sealed class HeroViewTests
             view.Hero = hero;
             view.Direction = "Right";
         });
-        Assert.True(world.Host.RunUntil(() => view is { ResLoaded: true }, 5));
+        // The effects load on worker threads: waited for in real time.
+        Assert.True(HostPump.Until(world.Host, () => view is { ResLoaded: true }, seconds: 5));
         // The timer's first check falls at a random point of the first ten seconds: wait until a fresh action may start.
         Assert.True(world.Host.RunUntil(() => !view!.Busy, 11));
         return view!;

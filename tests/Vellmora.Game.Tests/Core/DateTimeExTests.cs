@@ -23,13 +23,39 @@ public sealed class DateTimeExTests
         Assert.Equal(DateTimeKind.Utc, read.Kind);
     }
 
-    [Fact]
-    public void Reads_a_stamp_as_utc_whatever_the_local_zone()
+    [Theory]
+    [InlineData("UTC")]
+    [InlineData("Asia/Shanghai")]
+    [InlineData("America/St_Johns")]
+    public void Reads_and_writes_stamps_as_utc_whatever_the_local_zone(string zone)
     {
+        using var scope = new ZoneScope(zone);
         var read = DateTimeEx.ToDateTime("1999-12-31 23:59:59");
 
         Assert.Equal(DateTimeKind.Utc, read.Kind);
         Assert.Equal(new DateTime(1999, 12, 31, 23, 59, 59, DateTimeKind.Utc).Ticks, read.Ticks);
+        Assert.Equal("2024-02-29 07:05:09", DateTimeEx.Format(new DateTime(2024, 2, 29, 7, 5, 9, DateTimeKind.Utc)));
+        Assert.Equal(DateTimeEx.Format(DateTime.UtcNow)[..13], DateTimeEx.Format(DateTime.Now.ToUniversalTime())[..13]);
+    }
+
+    /// <summary>Runs the code of a test in another local time zone (the machine's is often UTC, which hides zone faults).</summary>
+    private sealed class ZoneScope : IDisposable
+    {
+        private readonly string? _before = Environment.GetEnvironmentVariable("TZ");
+
+        public ZoneScope(string zone)
+        {
+            Environment.SetEnvironmentVariable("TZ", zone);
+            TimeZoneInfo.ClearCachedData();
+            var expected = TimeZoneInfo.FindSystemTimeZoneById(zone).BaseUtcOffset;
+            Assert.Equal(expected, TimeZoneInfo.Local.BaseUtcOffset);
+        }
+
+        public void Dispose()
+        {
+            Environment.SetEnvironmentVariable("TZ", _before);
+            TimeZoneInfo.ClearCachedData();
+        }
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Core.Util;
 using Vellmora.Engine;
+using Vellmora.Game.Tests.Support;
 
 namespace Vellmora.Game.Tests.Core;
 
@@ -109,7 +110,8 @@ public class LoomTests
             });
         }
         Loom.RunAsync(() => throw new InvalidOperationException("a failing worker still frees its slot"));
-        Assert.True(host.RunUntil(() => done == 20, timeoutSeconds: 10, deltaSeconds: 0.001f));
+        // The workers are real threads: their time-out is real time, however fast frames step.
+        Assert.True(HostPump.Until(host, () => done == 20, seconds: 10));
         Assert.All(ranOn, id => Assert.Equal(mainThread, id));
         Assert.InRange(peak, 1, Loom.maxThreads);
         SpinWait.SpinUntil(() => Loom.RunningThreads == 0, 2000);

@@ -166,17 +166,27 @@ public class MissionTests
         game.Logic.ChangeLevel(1);
         game.GiveGold(1000);
         var gold = 0.0;
+        var actions = new (string What, Action Do)[]
+        {
+            ("tap", () => game.Logic.AttackMonster()),
+            ("hire", () => game.Logic.HeroUpgrade(null, MemoryDataSource.HeroConfigs![1], 1)),
+            ("hero level", () => game.Logic.HeroUpgrade(MemoryDataSource.Heroes[0], MemoryDataSource.HeroConfigs![0], 1)),
+            ("buff", () => game.Logic.UseBaseSkill(MemoryDataSource.TempSkills[0], ref gold)),
+            ("talent", () => game.Logic.BaseSkillUpgrade(MemoryDataSource.Talents[0], 1)),
+            ("kill", () => game.Tasks.UpdateMission(MissionType.KillMonster)),
+            ("boss", () => game.Tasks.UpdateMission(MissionType.KillBoss)),
+            ("reborn", () => game.Logic.Reborn()),
+        };
 
-        game.Logic.AttackMonster();
-        game.Logic.HeroUpgrade(null, MemoryDataSource.HeroConfigs![1], 1);
-        game.Logic.HeroUpgrade(MemoryDataSource.Heroes[0], MemoryDataSource.HeroConfigs[0], 1);
-        game.Logic.UseBaseSkill(MemoryDataSource.TempSkills[0], ref gold);
-        game.Logic.BaseSkillUpgrade(MemoryDataSource.Talents[0], 1);
-        game.Tasks.UpdateMission(MissionType.KillMonster);
-        game.Tasks.UpdateMission(MissionType.KillBoss);
-        game.Logic.Reborn();
-
-        Assert.Equal(1 + 8, all.CurrentProgress);
+        // Each counted action adds one, not some of them two and others none.
+        var steps = new List<(string, int)>();
+        foreach (var (what, action) in actions)
+        {
+            var before = all.CurrentProgress;
+            action();
+            steps.Add((what, all.CurrentProgress - before));
+        }
+        Assert.Equal(actions.Select(a => (a.What, 1)), steps);
     }
 
     [Fact]

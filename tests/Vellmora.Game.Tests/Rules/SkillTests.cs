@@ -175,7 +175,21 @@ public class SkillTests
         var content = Content.Basic();
         content.AddTalent(1, BuffType.HeroDpsAllRate, "LEVEL*5");
         using var game = TestGame.Begin(content);
-        Assert.False(Use(game, MemoryDataSource.Talents[0]));
+        var talent = MemoryDataSource.Talents[0];
+        GivePoints(5);
+        Assert.True(game.Logic.BaseSkillUpgrade(talent, 1));
+        game.Pump();
+        var before = (MemoryDataSource.Gold!.Num, MemoryDataSource.TalentPoint!.Num, talent.Level, talent.Value, game.Logic.Dps, game.Logic.ClickDamage);
+        var heard = game.Heard.Of<SkillEvent.LevelUpgradeArgs>().Count;
+
+        var gold = -1.0;
+        Assert.False(game.Logic.UseBaseSkill(talent, ref gold));
+        game.Pump();
+
+        // Nothing is paid, started or announced: the talent keeps working as it did.
+        Assert.Equal(before, (MemoryDataSource.Gold.Num, MemoryDataSource.TalentPoint.Num, talent.Level, talent.Value, game.Logic.Dps, game.Logic.ClickDamage));
+        Assert.Equal((0f, 0f), (talent.LeftDuration, talent.LeftCooldown));
+        Assert.Equal(heard, game.Heard.Of<SkillEvent.LevelUpgradeArgs>().Count);
     }
 
     [Fact]

@@ -182,6 +182,40 @@ public class LoadTests
     }
 
     [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("1e309")]
+    public void A_save_with_non_finite_gold_is_damage_and_the_backup_loads(string gold)
+    {
+        using var f = new SaveFixture();
+        f.Started();
+        MemoryDataSource.Gold!.Num = 11.0;
+        f.Storage.SaveSync();
+        f.Storage.SaveSync();
+        var saved = f.ReadUserData();
+        var at = saved.IndexOf("11.0", StringComparison.Ordinal);
+        f.WriteUserData(saved[..at] + gold + saved[(at + 4)..]);
+        f.Factory.Registered.Clear();
+
+        Assert.True(f.Storage.Load());
+        Assert.Equal(11.0, MemoryDataSource.Gold!.Num);
+        Assert.Single(Directory.GetFiles(f.Folder + StorageUtil.DataFolder, "UserData.bytes" + StorageUtil.DamagedSuffix + "*"));
+    }
+
+    [Fact]
+    public void A_state_with_nan_gold_is_never_saved_over_the_last_good_file()
+    {
+        using var f = new SaveFixture();
+        f.Started();
+        MemoryDataSource.Gold!.Num = 11.0;
+        f.Storage.SaveSync();
+        var good = f.ReadUserData();
+        MemoryDataSource.Gold.Num = double.NaN;
+        Assert.Throws<System.Text.Json.JsonException>(f.Storage.SaveSync);
+        Assert.Equal(good, f.ReadUserData());
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_damaged_file_without_a_readable_backup_fails_the_load_keeps_both_aside_and_registers_nobody(bool damagedBackup)

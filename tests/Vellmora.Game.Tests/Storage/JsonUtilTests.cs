@@ -56,6 +56,30 @@ public class JsonUtilTests
         Assert.Contains(log.Lines, l => l.Text.EndsWith(logged, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("""{"num":"NaN"}""")]
+    [InlineData("""{"num":"Infinity"}""")]
+    [InlineData("""{"num":1.0,"Loose":"-Infinity"}""")]
+    [InlineData("""{"num":1e309}""")]
+    [InlineData("""{"num":1.0,"Loose":-1e400}""")]
+    public void Non_finite_numbers_fail_the_read(string json)
+    {
+        using var log = new LogCapture();
+        Assert.Null(JsonUtil.FromJson<Purse>(json));
+        Assert.Contains(log.Lines, l => l.Text.Contains("is not a finite number", StringComparison.Ordinal));
+        Assert.Null(JsonUtil.FromJson<Dictionary<string, float>>("""{"x":1e39}"""));
+    }
+
+    [Fact]
+    public void Nan_is_never_written_and_an_infinite_amount_is_written_as_the_largest_one()
+    {
+        Assert.Throws<System.Text.Json.JsonException>(() => JsonUtil.ToJson(new Purse { Num = double.NaN }));
+        var json = JsonUtil.ToJson(new { a = double.PositiveInfinity, b = double.NegativeInfinity, c = float.PositiveInfinity });
+        Assert.Equal("""{"a":1.7976931348623157E+308,"b":-1.7976931348623157E+308,"c":3.4028235E+38}""", json);
+        Assert.Equal(double.MaxValue, JsonUtil.FromJson<Dictionary<string, double>>(json)!["a"]);
+        Assert.Equal(float.MaxValue, JsonUtil.FromJson<Dictionary<string, float>>("""{"c":3.4028235E+38}""")!["c"]);
+    }
+
     [Fact]
     public void Other_number_fields_accept_either_form()
     {

@@ -66,11 +66,11 @@ internal static class StartupBenchmark
                 File.WriteAllText(script, "0 click Btn_EnterGame\n0 click TouristLoginBtn\n");
                 var first = Start(game, Path.Combine(folder, "data"), script);
                 var second = Start(game, Path.Combine(folder, "data"), null);
-                login.Add(first.Login);
-                guest.Add(first.Game);
-                returning.Add(second.Game);
-                output.WriteLine(string.Format(inv, "run {0}: login screen {1:F2} s, new guest in battle {2:F2} s, returning player in battle {3:F2} s",
-                    run, first.Login, first.Game, second.Game));
+                Keep(login, first.Login);
+                Keep(guest, first.Game);
+                Keep(returning, second.Game);
+                output.WriteLine(string.Format(inv, "run {0}: login screen {1}, new guest in battle {2}, returning player in battle {3}",
+                    run, Seconds(first.Login), Seconds(first.Game), Seconds(second.Game)));
             }
             finally
             {
@@ -84,9 +84,10 @@ internal static class StartupBenchmark
                 }
             }
         }
-        output.WriteLine(string.Format(inv, "median: login screen {0:F2} s (target < {1:F1}), new guest in battle {2:F2} s (target < {3:F1}), returning player in battle {4:F2} s (target < {5:F1})",
-            Median(login), LoginTarget, Median(guest), GuestTarget, Median(returning), ReturningTarget));
-        return 0;
+        output.WriteLine(string.Format(inv, "median: login screen {0} (target < {1:F1} s), new guest in battle {2} (target < {3:F1} s), returning player in battle {4} (target < {5:F1} s)",
+            Seconds(Median(login)), LoginTarget, Seconds(Median(guest)), GuestTarget, Seconds(Median(returning)), ReturningTarget));
+        // A run that never showed a screen is a failure of the game, not a slow start.
+        return login.Count == runs && guest.Count == runs && returning.Count == runs ? 0 : 1;
     }
 
     // The build ./vellmora runs, else a Release build of the desktop project.
@@ -103,8 +104,16 @@ internal static class StartupBenchmark
         return null;
     }
 
-    // Seconds from the command to the login screen and to the Game scene (0 when the run never showed it).
-    private static (double Login, double Game) Start(string game, string dataFolder, string? script)
+    private static void Keep(List<double> values, double? value)
+    {
+        if (value is { } v) values.Add(v);
+    }
+
+    private static string Seconds(double? value) =>
+        value is { } v ? v.ToString("F2", CultureInfo.InvariantCulture) + " s" : "never reached";
+
+    // Seconds from the command to the login screen and to the Game scene (null when the run never showed it).
+    private static (double? Login, double? Game) Start(string game, string dataFolder, string? script)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { game, "--data-dir", dataFolder, "--width", "540" }) start.ArgumentList.Add(arg);
@@ -135,7 +144,7 @@ internal static class StartupBenchmark
         }
         // A clean quit, as the window's close button gives, so the returning run finds the saved player.
         Quit(child);
-        return (login ?? 0, inGame ?? 0);
+        return (login, inGame);
     }
 
     private static List<string> LogLines(string dataFolder)
@@ -168,9 +177,9 @@ internal static class StartupBenchmark
         if (!child.WaitForExit(15_000)) child.Kill(entireProcessTree: true);
     }
 
-    private static double Median(List<double> values)
+    private static double? Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        return sorted.Length == 0 ? null : sorted[sorted.Length / 2];
     }
 }

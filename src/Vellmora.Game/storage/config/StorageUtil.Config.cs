@@ -38,20 +38,28 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
         Initialised = true; // the save worker begins taking jobs once the bundle is in
         var bytes = InternalResourceReader(CONFIG_RESOURCE)
             ?? throw new FileNotFoundException($"the built-in resource {CONFIG_RESOURCE} is missing", CONFIG_RESOURCE);
-        Dictionary<string, JsonElement> document;
-        try
-        {
-            document = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Extension.DecryptToString(bytes), JsonUtil.Options)
-                ?? throw new InvalidDataException($"{CONFIG_RESOURCE} holds null instead of the configuration bundle");
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{CONFIG_RESOURCE} is not a JSON object: {ex.Message}", ex);
-        }
+        var document = ReadDocument(bytes);
         // Writing out the whole bundle costs a tenth of a second of start-up: only when the diagnostic log is on.
         if (Debuger.EnableLog) Debuger.Log(JsonUtil.ToJson(document));
         LoadConfig(document);
     }
+
+    /// <summary>
+    /// Converts the bundle file once on a worker thread and drops the result. A run's first conversion pays for the
+    /// JSON reader's set-up (about 0.16 s against 3 ms for the next one); done while the window opens, that cost
+    /// leaves the start screen's path. <see cref="Init"/> still reads and converts the bundle itself.
+    /// </summary>
+    public static Task WarmUpConfigReader(string bundleFile) => Task.Run(() =>
+    {
+        try
+        {
+            _ = ConvertConfig(ReadDocument(File.ReadAllBytes(bundleFile)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Init meets the same fault on the main thread and reports it there.
+        }
+    });
 
     /// <summary>
     /// Converts the ten members into their lists and replaces the store's lists. Every member is converted
@@ -59,28 +67,43 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
     /// </summary>
     internal static void LoadConfig(IReadOnlyDictionary<string, JsonElement> document)
     {
-        var heroes = Member<List<HeroConfig>>(document, ConfigBundleKey.HERO_CONFIGS);
-        var talents = Member<List<BaseSkillConfig>>(document, ConfigBundleKey.TALENT_CONFIGS);
-        var skills = Member<List<BaseSkillConfig>>(document, ConfigBundleKey.SKILL_CONFIGS);
-        var tempSkills = Member<List<BaseSkillConfig>>(document, ConfigBundleKey.TEMP_SKILL_CONFIGS);
-        var levels = Member<List<LevelConfig>>(document, ConfigBundleKey.LEVEL_CONFIGS);
-        var monsters = Member<List<MonsterConfig>>(document, ConfigBundleKey.MONSTER_CONFIGS);
-        var missions = Member<List<MissionConfig>>(document, ConfigBundleKey.MISSION_CONFIGS);
-        var achievements = Member<List<AchievementConfig>>(document, ConfigBundleKey.ACHIEVEMENT_CONFIGS);
-        var goods = Member<List<ShopGoods>>(document, ConfigBundleKey.SHOP_GOODS);
-        var categories = Member<List<ShopCategory>>(document, ConfigBundleKey.SHOP_CATEGORIES);
-
-        MemoryDataSource.HeroConfigs = heroes;
-        MemoryDataSource.TalentConfigs = talents;
-        MemoryDataSource.SkillConfigs = skills;
-        MemoryDataSource.TempSkillConfigs = tempSkills;
-        MemoryDataSource.LevelConfigs = levels;
-        MemoryDataSource.MonsterConfigs = monsters;
-        MemoryDataSource.MissionConfigs = missions;
-        MemoryDataSource.AchievementConfigs = achievements;
-        MemoryDataSource.ShopGoods = goods;
-        MemoryDataSource.ShopCategories = categories;
+        var tables = ConvertConfig(document);
+        MemoryDataSource.HeroConfigs = tables.Heroes;
+        MemoryDataSource.TalentConfigs = tables.Talents;
+        MemoryDataSource.SkillConfigs = tables.Skills;
+        MemoryDataSource.TempSkillConfigs = tables.TempSkills;
+        MemoryDataSource.LevelConfigs = tables.Levels;
+        MemoryDataSource.MonsterConfigs = tables.Monsters;
+        MemoryDataSource.MissionConfigs = tables.Missions;
+        MemoryDataSource.AchievementConfigs = tables.Achievements;
+        MemoryDataSource.ShopGoods = tables.Goods;
+        MemoryDataSource.ShopCategories = tables.Categories;
     }
+
+    private static Dictionary<string, JsonElement> ReadDocument(byte[] bytes)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Extension.DecryptToString(bytes), JsonUtil.Options)
+                ?? throw new InvalidDataException($"{CONFIG_RESOURCE} holds null instead of the configuration bundle");
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{CONFIG_RESOURCE} is not a JSON object: {ex.Message}", ex);
+        }
+    }
+
+    private static ConfigTables ConvertConfig(IReadOnlyDictionary<string, JsonElement> document) => new(
+        Member<List<HeroConfig>>(document, ConfigBundleKey.HERO_CONFIGS),
+        Member<List<BaseSkillConfig>>(document, ConfigBundleKey.TALENT_CONFIGS),
+        Member<List<BaseSkillConfig>>(document, ConfigBundleKey.SKILL_CONFIGS),
+        Member<List<BaseSkillConfig>>(document, ConfigBundleKey.TEMP_SKILL_CONFIGS),
+        Member<List<LevelConfig>>(document, ConfigBundleKey.LEVEL_CONFIGS),
+        Member<List<MonsterConfig>>(document, ConfigBundleKey.MONSTER_CONFIGS),
+        Member<List<MissionConfig>>(document, ConfigBundleKey.MISSION_CONFIGS),
+        Member<List<AchievementConfig>>(document, ConfigBundleKey.ACHIEVEMENT_CONFIGS),
+        Member<List<ShopGoods>>(document, ConfigBundleKey.SHOP_GOODS),
+        Member<List<ShopCategory>>(document, ConfigBundleKey.SHOP_CATEGORIES));
 
     private static T Member<T>(IReadOnlyDictionary<string, JsonElement> document, string key) where T : class
     {
@@ -326,4 +349,9 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
 
     private static List<double> Progresses(string text) =>
         [.. text.Split(',').Select(static piece => double.Parse(piece, NumberStyles.Float, CultureInfo.InvariantCulture))];
+
+    private sealed record ConfigTables(
+        List<HeroConfig> Heroes, List<BaseSkillConfig> Talents, List<BaseSkillConfig> Skills, List<BaseSkillConfig> TempSkills,
+        List<LevelConfig> Levels, List<MonsterConfig> Monsters, List<MissionConfig> Missions, List<AchievementConfig> Achievements,
+        List<ShopGoods> Goods, List<ShopCategory> Categories);
 }

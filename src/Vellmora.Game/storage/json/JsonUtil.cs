@@ -11,7 +11,7 @@ namespace Core.Util;
 /// <summary>
 /// The one set of JSON conventions of the game: members under their given keys (or declared names), nulls
 /// left out, enums as names (numbers read too), integer-keyed maps as objects, doubles always with a decimal
-/// point, and a few strictly read number fields. Reading failures are logged, never thrown.
+/// point and never anything but finite, and a few strictly read number fields. Reading failures are logged, never thrown.
 /// </summary>
 public static class JsonUtil
 {

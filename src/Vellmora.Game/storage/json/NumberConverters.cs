@@ -17,11 +17,17 @@ internal sealed class DecimalPointDoubleConverter : JsonConverter<double>
 /// <summary>Floats are written like doubles, from their own shortest form (0.1f as 0.1).</summary>
 internal sealed class DecimalPointFloatConverter : JsonConverter<float>
 {
-    public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-        (float)NumberText.ReadDouble(ref reader);
+    public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        var value = (float)NumberText.ReadDouble(ref reader);
+        return float.IsFinite(value) ? value : throw new JsonException($"{NumberText.Raw(ref reader)} is not a finite single-precision number");
+    }
 
-    public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) =>
+    public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
+    {
+        if (float.IsInfinity(value)) value = value > 0 ? float.MaxValue : float.MinValue;
         NumberText.WriteDouble(writer, value, value.ToString("R", CultureInfo.InvariantCulture));
+    }
 }
 
 /// <summary>Longs are written whole; a whole value written as 5.0 is read too.</summary>
@@ -86,20 +92,14 @@ internal static class NumberText
         _ => reader.TokenType.ToString(),
     };
 
+    // A non-finite amount in a save or an answer is damage: with NaN gold every "cost > gold" test is false.
+    // Such values have no JSON number form, so they come as names or as a number too large for a double.
     public static double ReadDouble(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.String)
-        {
-            // Non-finite values have no JSON number form; they travel as their names.
-            return reader.GetString() switch
-            {
-                "NaN" => double.NaN,
-                "Infinity" => double.PositiveInfinity,
-                "-Infinity" => double.NegativeInfinity,
-                var s => throw new JsonException($"'{s}' is not a number"),
-            };
-        }
-        return reader.GetDouble();
+            throw new JsonException($"'{reader.GetString()}' is not a finite number");
+        var value = reader.GetDouble();
+        return double.IsFinite(value) ? value : throw new JsonException($"{Raw(ref reader)} is not a finite number");
     }
 
     public static long ReadWhole(ref Utf8JsonReader reader, long min, long max)
@@ -113,9 +113,14 @@ internal static class NumberText
 
     public static void WriteDouble(Utf8JsonWriter writer, double value, string text)
     {
-        if (double.IsNaN(value)) { writer.WriteStringValue("NaN"); return; }
-        if (double.IsPositiveInfinity(value)) { writer.WriteStringValue("Infinity"); return; }
-        if (double.IsNegativeInfinity(value)) { writer.WriteStringValue("-Infinity"); return; }
+        // Never written, so never read back: NaN fails the write (the last good file stays), and an amount
+        // that ran past the largest double is kept as the largest one.
+        if (double.IsNaN(value)) throw new JsonException("NaN is not a number that can be saved");
+        if (double.IsInfinity(value))
+        {
+            value = value > 0 ? double.MaxValue : double.MinValue;
+            text = value.ToString("R", CultureInfo.InvariantCulture);
+        }
         if (text.AsSpan().IndexOfAny(".eE") < 0) text += ".0";
         writer.WriteRawValue(text, skipInputValidation: true);
     }

@@ -103,8 +103,11 @@ public static class BuiltInLayouts
             ring.Child(dot);
         }
         var card = Ui.Image("Content", color: new Color(30, 33, 40, 225)).Size(240, 240).Child(ring);
+        // Below the card, and empty until a request has waited a while.
+        var wait = Ui.Text("Wait", "", 36, Color.White).Size(900, 120).At(0, -200).With<ServerWaitText>();
         return Ui.Panel("Loading", Veil)
             .Child(card)
+            .Child(wait)
             .With<Dialog>(d => d.DestroyOnClose = false)
             .Build();
     }
