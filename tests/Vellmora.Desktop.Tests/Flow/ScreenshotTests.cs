@@ -178,6 +178,14 @@ public sealed class ScreenshotTests : IDisposable
                 .Then(() => Battle.FreeRewardDialog is { IsOpen: true }, () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke())
                 .Then(() => HouseAd() is { SecondsLeft: < 2.6f }, () => { }).Settle = 0;
         });
+        Shoot(server.BaseUrl, "15-house-ad-zh", (s, host) =>
+        {
+            s.Then(() => true, () => Vellmora.Engine.Localisation.LocalisationManager.Default.CurrentLanguageCode = "zh");
+            AsGuest(s, host)
+                .Then(Ads.AdsUtil.IsRewardVideoReady, () => Battle.ShowFreeRewardDialog())
+                .Then(() => Battle.FreeRewardDialog is { IsOpen: true }, () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke())
+                .Then(() => HouseAd() is { SecondsLeft: < 1.6f }, () => { }).Settle = 0;
+        });
         Shoot(server.BaseUrl, "16-free-reward", (s, host) => FreeGiftVideos(s, host, 2).Settle = 1.0, frames: 2400);
 
         var folder = Device.NewFolder();
