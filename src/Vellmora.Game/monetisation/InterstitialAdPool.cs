@@ -16,11 +16,8 @@ public sealed class InterstitialAdPool
         ArgumentException.ThrowIfNullOrEmpty(unitId);
         _network = network;
         _unitId = unitId;
-        Size = size;
         for (var i = 0; i < size; i++) AdsUtil.QueueOnMainThread(_createAd);
     }
-
-    public int Size { get; }
 
     public int LoadedCount => _adsQueue.Count;
 

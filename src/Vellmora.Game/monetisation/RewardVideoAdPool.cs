@@ -23,13 +23,8 @@ public sealed class RewardVideoAdPool
         ArgumentException.ThrowIfNullOrEmpty(unitId);
         _network = network;
         _unitId = unitId;
-        Size = size;
         for (var i = 0; i < size; i++) AdsUtil.QueueOnMainThread(_createAd);
     }
-
-    public int Size { get; }
-
-    public string UnitId => _unitId;
 
     /// <summary>Loaded ads waiting to be shown.</summary>
     public int LoadedCount => _adsQueue.Count;

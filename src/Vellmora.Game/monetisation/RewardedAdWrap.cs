@@ -22,9 +22,6 @@ public sealed class RewardedAdWrap
 
     public IRewardedAd Ad { get; }
 
-    /// <summary>True once the network reported that the player earned the reward.</summary>
-    public bool Rewarded => _reward;
-
     /// <summary>The callers of the show, answered with true exactly when the reward was earned.</summary>
     public Action<bool>? OnAdClosed { get; set; }
 }

@@ -20,11 +20,6 @@ public sealed class HouseAd(string unitId, bool rewarded) : IRewardedAd
     public event Action<string>? OnAdFailedToLoad;
     public event Action? OnUserEarnedReward;
 
-    public string UnitId => unitId;
-
-    /// <summary>The card loaded, until it is shown.</summary>
-    public HouseAdCreative? Creative => _creative;
-
     public void LoadAd()
     {
         if (_destroyed || _loading || _creative is not null) return;
