@@ -1,5 +1,7 @@
 using Core.Log;
+using Modules.Audio;
 using Vellmora.Engine;
+using Vellmora.Engine.Audio;
 using Vellmora.Engine.Raylib;
 using Vellmora.Engine.UI;
 
@@ -114,6 +116,9 @@ public static class DesktopApp
             host.LoadSceneNow(WidgetGallery.SceneName);
             return RunFrames(options, host, error, stop);
         }
+        // A window plays through the machine's sound device (silent without one); a headless run is always silent.
+        IAudioOutput? audio = null;
+        if (!options.Headless) AudioController.OutputFactory = (resolve, warn) => audio = RaylibAudioOutput.Open(resolve, warn);
         var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
         try
         {
@@ -122,6 +127,7 @@ public static class DesktopApp
         finally
         {
             game.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            (audio as IDisposable)?.Dispose();
         }
     }
 

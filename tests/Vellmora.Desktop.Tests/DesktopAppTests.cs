@@ -86,6 +86,7 @@ public sealed class DesktopAppTests : IDisposable
         var log = string.Concat(Directory.GetFiles(Path.Combine(_dataDir, "logs")).Select(File.ReadAllText));
         Assert.Contains("the configuration bundle could not be loaded", log, StringComparison.Ordinal);
         Assert.DoesNotContain("stopped after 600 frames", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("stopped on an error", log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -227,12 +227,14 @@ public sealed class GameHost
         {
             Clock.CountFixedStep();
             Lifecycle.RunFixedUpdate();
-            foreach (var system in _fixedSystems) SafeFixedStep(system);
+            // By index: a system may be added from inside another one's step (a tween's call-back starting the first
+            // particle effect, say); it runs from this pass on instead of breaking the frame.
+            for (var s = 0; s < _fixedSystems.Count; s++) SafeFixedStep(_fixedSystems[s]);
         }
         Lifecycle.RunUpdate();
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
-        foreach (var system in _systems) SafeTick(system);
+        for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
         _drawListBuilder.Build(this, DrawList);
         Routines.Tick(endOfFrame: true);
         Lifecycle.RunDestroys();

@@ -37,6 +37,7 @@ public static class InitScene
         startUp.AddComponent<GameApi>();
         startUp.AddComponent<StorageUtil>();
         startUp.AddComponent<ResManager>();
+        startUp.AddComponent<Modules.Audio.AudioController>();
         startUp.AddComponent<ShareSdkUtil>().Platform = SharePlatform();
         startUp.AddComponent<DialogFeedback>();
         startUp.AddComponent<Ads.AdsUtil>();

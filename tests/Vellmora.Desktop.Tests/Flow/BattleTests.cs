@@ -227,4 +227,41 @@ public sealed class BattleTests : IAsyncLifetime
         Assert.Equal(1f, Battle.Main.HpBar.HpImg.FillAmount);
         Assert.Empty(device.Errors);
     }
+
+    [Fact]
+    public void Ten_minutes_of_tapping_in_bursts_keep_the_combo_and_its_display_in_step_with_the_taps()
+    {
+        using var device = StartAsGuest();
+        var combo = Battle.Main.ClickRoot;
+        var beside = Battlefield + new Vector2(220, 320);
+        var host = device.Host;
+        var start = host.Clock.RealTime;
+        for (var burst = 0; host.Clock.RealTime - start < 600; burst++)
+        {
+            // Bursts of a player's pace, now and then with the hero list opened mid-combo.
+            var taps = 12 + burst % 25;
+            for (var i = 0; i < taps; i++)
+            {
+                Press(device, i % 3 == 2 ? beside : Battlefield);
+                for (var f = 0; f < 6; f++) host.Step(Device.Frame);
+            }
+            Assert.Equal(taps, combo.ClickNum);
+            Assert.Equal(taps, Logic.CombClick);
+            Assert.InRange(combo.ClickPoints.Count, 1, 2);
+            if (burst % 4 == 3)
+            {
+                Battle.ShowHeroDialog();
+                for (var f = 0; f < 60 * 8; f++) host.Step(Device.Frame);
+                Assert.Equal(taps, combo.ClickNum);
+                Battle.HeroDialog!.Close();
+            }
+            // A pause of four seconds ends the combo and clears the spots and the flying gains.
+            for (var f = 0; f < 60 * 4; f++) host.Step(Device.Frame);
+            Assert.Equal((0, 0, 0.0), (combo.ClickNum, Logic.CombClick, Logic.CombClickRate));
+            Assert.Empty(combo.ClickPoints);
+            Assert.Empty(combo.SubCombo.Children);
+            Assert.DoesNotContain(combo.Node.Children, c => c.ActiveSelf && c.Name.StartsWith("ComboText", StringComparison.Ordinal));
+        }
+        Assert.Empty(device.Errors);
+    }
 }

@@ -115,6 +115,45 @@ public sealed class ScreenshotTests : IDisposable
         return s;
     }
 
+    // Thirty taps in two spots, two of every three on the monster and one beside it: the combo, its bar, the bonus
+    // line and two spot counters are on screen.
+    private static ScreenScript ComboTaps(ScreenScript s, GameHost host)
+    {
+        var monster = new System.Numerics.Vector2(540, 860);
+        var beside = new System.Numerics.Vector2(760, 1180);
+        for (var i = 0; i < 30; i++)
+        {
+            var at = i % 3 == 2 ? beside : monster;
+            s.Then(() => true, () => host.Input.QueuePointerDown(at)).Then(() => true, () => host.Input.QueuePointerUp(at));
+        }
+        return s;
+    }
+
+    // Ten minutes of a player's tapping in bursts, the hero list now and then opened mid-combo, ending on a 30-tap combo.
+    private static ScreenScript TenMinutesOfCombos(ScreenScript s, GameHost host)
+    {
+        var monster = new System.Numerics.Vector2(540, 860);
+        var beside = new System.Numerics.Vector2(760, 1180);
+        var start = 0.0;
+        s.Then(() => true, () => start = host.Clock.RealTime);
+        for (var burst = 0; burst < 50; burst++)
+        {
+            var (from, taps) = (burst * 12.0, burst == 49 ? 30 : 10 + burst % 20);
+            for (var i = 0; i < taps; i++)
+            {
+                var (at, when) = (i % 3 == 2 ? beside : monster, from + i * 0.12);
+                s.Then(() => host.Clock.RealTime - start >= when, () => host.Input.QueuePointerDown(at)).Then(() => true, () => host.Input.QueuePointerUp(at));
+            }
+            if (burst % 5 == 4 && burst < 49)
+            {
+                var battle = (Func<Modules.Game.Controllers.GameController>)(() => Modules.Game.Controllers.GameController.Instance!);
+                s.Then(() => true, () => battle().ShowHeroDialog())
+                    .Then(() => host.Clock.RealTime - start >= from + 8, () => battle().HeroDialog!.Close());
+            }
+        }
+        return s;
+    }
+
     // Rich enough to hire the first eight heroes with models, who then stand in their slots.
     private static void HireParty()
     {
@@ -144,6 +183,9 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "14-hero-hired", (s, host) => AsGuest(s, host)
             .Then(() => true, HireParty)
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroGetDialog(Game.Common.DataSource.MemoryDataSource.Heroes[1])).Settle = 4.0);
+        Shoot(server.BaseUrl, "15-combo", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.4);
+        Shoot(server.BaseUrl, "16-combo-ten-minutes", (s, host) => TenMinutesOfCombos(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.4, frames: 1_000_000);
+        Shoot(server.BaseUrl, "15-combo-flight", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.05);
     }
 
     private static Modules.Game.Controllers.GameController Battle => Modules.Game.Controllers.GameController.Instance!;

@@ -15,6 +15,20 @@ public class TweenTests
         return (host, host.CreateNode("Coin"));
     }
 
+    [Fact]
+    public void A_call_back_that_brings_up_the_hosts_first_particles_runs_them_from_that_frame_on()
+    {
+        var (host, _) = NewNode();
+        ParticleSimulator? particles = null;
+        Tweens.DelayedCall(0.1f, () => particles = ParticleSimulator.For(host), host: host);
+
+        // The new system joins the frame's systems while they run, and the frame goes on.
+        host.RunFrames(5, Step);
+        Assert.NotNull(particles);
+        Assert.Same(particles, host.GetSystem<ParticleSimulator>());
+        Assert.Equal(0, host.ErrorCount);
+    }
+
     [Theory]
     [InlineData(Ease.Linear, 50f)]
     [InlineData(Ease.OutQuad, 75f)]

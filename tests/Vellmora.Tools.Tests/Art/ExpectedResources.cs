@@ -60,10 +60,12 @@ internal static class ExpectedResources
         foreach (var achievement in content.Achievements) Icon(achievement.Img);
         foreach (var goods in content.Goods) Icon(goods.Img);
         foreach (var currency in new[] { "Main", "Sub1", "Sub2", "RMB", "gold" }) Icon(currency);
-        foreach (var name in new[] { "Coin", "CoinText", "ClickDamageText", "DamageText", "ValueText", "ComboText", "ClickEffect" }) Runtime("Game/Effects/" + name);
+        foreach (var name in new[] { "Coin", "CoinText", "ClickDamageText", "DamageText", "ValueText", "ComboText", "ClickEffect", "ComboEffect" }) Runtime("Game/Effects/" + name);
         foreach (var type in new[] { "Gold", "Diamond", "TalentPoint", "Prop" }) Runtime("Game/Animations/Prefabs/Reward" + type);
         foreach (var name in new[] { "ShowBoss", "KillBoss", "Reborn" }) Runtime("Game/Animations/Prefabs/" + name);
         Runtime("Game/Post Volumes/FinalEffectMask");
+        Runtime("UI/Combo/Up");
+        Runtime("UI/Combo/Spot");
         Runtime("Audio/Audio");
         Runtime("Audio/DynamicSoundGroupCreator");
         list.Add(("init", "Prefabs/Audio"));

@@ -57,6 +57,7 @@ internal static class ArtGenerator
             yield return (EffectArt.Hits + name, () => EffectArt.Hit(output, name));
         yield return ("Hero/_Effects/_Particles", () => EffectArt.Particles(output));
         yield return ("Game/Effects/ClickEffect", () => EffectArt.ClickEffect(output));
+        yield return ("Game/Effects/ComboEffect", () => ComboArt.Make(output));
         yield return ("Icons", () => IconArt.Make(output, content));
         yield return ("UI/Skin", () => UiArt.Skin(output));
         yield return ("UI/Loading", () => UiArt.Loading(output));

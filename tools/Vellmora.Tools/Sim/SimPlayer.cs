@@ -4,6 +4,7 @@ using Game.Common.DataSource;
 using Game.Common.Entity;
 using Game.Event;
 using Game.Util;
+using Modules.Game.Views;
 
 namespace Vellmora.Tools.Sim;
 
@@ -26,9 +27,8 @@ internal sealed class SimPlayer : BaseBehaviour
     private const double LongestFarmSeconds = 180;
     private const int MostBuysPerPass = 50;
 
-    // The combo counter's rule: every ten taps in a row add a quarter of the click heroes' damage and a
-    // small share of the DPS to each tap, up to 100,000 taps. Taps 0.2 s apart never let it lapse.
-    private const int ComboTapCap = 100_000;
+    // The combo counter's rule (the battle's own): every ten taps in a row add a quarter of the click heroes'
+    // damage and a small share of the DPS to each tap, up to 100,000 taps; three seconds without a tap end it.
     private const double ComboClickShare = 0.25;
     private const double ComboDpsShare = 0.0002f;
 
@@ -43,6 +43,7 @@ internal sealed class SimPlayer : BaseBehaviour
     private readonly bool _combo;
     private double _tapDebt;
     private int _comboTaps;
+    private long _lastTapStep;
     private double _nextBuy;
     private double _nextChores;
     private bool _farming;
@@ -66,7 +67,7 @@ internal sealed class SimPlayer : BaseBehaviour
 
     private double Now => Host.Clock.Time;
 
-    private long ComboSteps => Math.Min(_comboTaps, ComboTapCap) / 10;
+    private long ComboSteps => Math.Min(_comboTaps, ComboController.TAP_CAP) / 10;
 
     private double TapsPerSecond => _tapRate + (Logic.AutoClick ? AutoTapsPerSecond : 0);
 
@@ -86,10 +87,12 @@ internal sealed class SimPlayer : BaseBehaviour
     {
         var player = MemoryDataSource.Player!;
         _tapDebt += Host.Clock.DeltaTime * _tapRate;
+        if (_combo && _comboTaps > 0 && Host.Clock.FixedStepCount - _lastTapStep >= ComboController.END_STEP) SetCombo(0);
         for (; _tapDebt >= 1; _tapDebt--)
         {
             // A tap between two monsters still counts, for the combo, the statistic and the tap missions.
             player.StatisticsClickCount += 1;
+            _lastTapStep = Host.Clock.FixedStepCount;
             if (_combo) SetCombo(_comboTaps + 1);
             Logic.AttackMonster();
         }
@@ -117,9 +120,8 @@ internal sealed class SimPlayer : BaseBehaviour
     private void SetCombo(int taps)
     {
         _comboTaps = taps;
-        var steps = ComboSteps;
         Logic.CombClick = taps;
-        Logic.CombClickRate = Logic.ClickDamageOrigin * steps * ComboClickShare + Logic.Dps * ComboDpsShare * steps;
+        Logic.CombClickRate = ComboController.Bonus(taps, Logic.ClickDamageOrigin, Logic.Dps);
     }
 
     private void OnDead(MonsterEvent.DeadArgs dead)

@@ -62,6 +62,7 @@ public sealed partial class GameController
     private void OnHeroUpgrade(HeroEvent.UpgradeArgs args)
     {
         var hero = args.Data;
+        NoteHire(hero);
         SetupHeroView(hero);
         foreach (var view in _currentHeroes.Values)
         {

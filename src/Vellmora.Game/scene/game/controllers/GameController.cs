@@ -102,6 +102,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.LevelList.OnSelectLevel = SelectLevel;
         StartRoutine(CastSkills());
         CreateHeroDialog();
+        CreateSoundGroups();
     }
 
     protected override void Start()
@@ -119,6 +120,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         RefreshHeadlines();
         if (HeroDialog is { IsDestroyed: false }) Destroy(HeroDialog.Node);
         CreateHeroDialog();
+        Main.ClickRoot.OnReborn();
         Main.LevelList.Clear();
         foreach (var view in _currentHeroes.Values) Destroy(view.Node);
         _currentHeroes.Clear();
@@ -166,6 +168,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
             view.ResId = resId;
             view.Hero = hero;
             view.Direction = slot.GetChild(1).Name;
+            TakeHire(view, hero);
             _currentHeroes[position] = view;
             RefreshMapStage();
         });
@@ -219,6 +222,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     {
         var logic = Logic;
         logic.Player.StatisticsClickCount += 1;
+        if (isClick) Main.ClickRoot.ClickCombo(new Vector3(clickPosition, 0));
         Host.GetSystem<AudioManager>()?.PlaySound("HeroClick");
         if (PrefsUtil.ClickTxtOn)
             AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), clickPosition, Main.ClickTxtEffectRoot);

@@ -76,6 +76,7 @@ public static class MainLayout
         // Number roots over the battlefield.
         var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 920);
         var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
+        var clickRoot = ComboController.Build();
         var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
         var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 920);
 
@@ -95,7 +96,7 @@ public static class MainLayout
         var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 410).Child(strip);
         var safe = Ui.Node("SafeArea").Stretch().With<SafeAreaFitter>()
             .Children(dock, top, levelList, hpBar, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn);
-        var root = Ui.Node("Main").Stretch().Children(click, safe, clickTexts, coinTexts);
+        var root = Ui.Node("Main").Stretch().Children(click, safe, clickRoot, clickTexts, coinTexts);
         return root.With<MainView>(v =>
         {
             v.GoldIcon = goldIcon;
@@ -124,6 +125,7 @@ public static class MainLayout
             v.TextEffectRoot = textEffects.Get<DamageController>();
             v.LevelList = strip.GetComponent<LevelAdapterView>()!;
             v.ClickTxtEffectRoot = clickTexts;
+            v.ClickRoot = clickRoot.Get<ComboController>();
             v.CoinTxtEffectRoot = coinTexts;
         }).Build();
     }
