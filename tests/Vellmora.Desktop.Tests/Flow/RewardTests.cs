@@ -136,10 +136,7 @@ public sealed class RewardTests : IAsyncLifetime
         {
             folder = first.Folder;
         }
-        var save = Path.Combine(folder, "Data", "UserData.bytes");
-        var document = JsonNode.Parse(Extension.DecryptToString(File.ReadAllBytes(save)))!;
-        document["player"]!["lastTime"] = DateTimeEx.Format(DateTime.UtcNow.AddHours(-2));
-        File.WriteAllBytes(save, Extension.Encrypt(document.ToJsonString()));
+        AwayFor(folder, TimeSpan.FromHours(2));
 
         using var device = StartAsGuest(folder);
         var dialog = device.Top<OffineRewardDialog>("the offline reward dialog");
@@ -265,6 +262,21 @@ public sealed class RewardTests : IAsyncLifetime
         node.SetActive(false);
         device.Host.Step(Device.Frame);
         Assert.True(strip.IsDestroyed || strip.IsDestroyPending);
+    }
+
+    /// <summary>The installation in <paramref name="folder"/> as it is after its player was away that long: the save's last moment and the session's last sign of life moved back.</summary>
+    internal static void AwayFor(string folder, TimeSpan away)
+    {
+        var then = DateTimeEx.Format(DateTime.UtcNow - away);
+        var save = Path.Combine(folder, "Data", "UserData.bytes");
+        var document = JsonNode.Parse(Extension.DecryptToString(File.ReadAllBytes(save)))!;
+        document["player"]!["lastTime"] = then;
+        File.WriteAllBytes(save, Extension.Encrypt(document.ToJsonString()));
+        var session = Path.Combine(folder, "Data", "Session.json");
+        if (!File.Exists(session)) return;
+        var mark = JsonNode.Parse(File.ReadAllText(session))!;
+        mark["alive"] = then;
+        File.WriteAllText(session, mark.ToJsonString());
     }
 
     private sealed class ShiftedClock : IWallClock

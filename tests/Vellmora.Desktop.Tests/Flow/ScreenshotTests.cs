@@ -265,10 +265,7 @@ public sealed class ScreenshotTests : IDisposable
             device.UntilScene(BaseBehaviour.Scene.Game);
             device.Until(() => Game.GameController.Instance?.Player is not null, "the player");
         }
-        var save = Path.Combine(folder, "Data", "UserData.bytes");
-        var document = System.Text.Json.Nodes.JsonNode.Parse(Core.Util.Extension.DecryptToString(File.ReadAllBytes(save)))!;
-        document["player"]!["lastTime"] = Core.Util.DateTimeEx.Format(DateTime.UtcNow.AddHours(-2).AddMinutes(-17));
-        File.WriteAllBytes(save, Core.Util.Extension.Encrypt(document.ToJsonString()));
+        RewardTests.AwayFor(folder, TimeSpan.FromMinutes(137));
         Shoot(server.BaseUrl, "17-offline-reward", (s, host) =>
             s.Then(() => In(BaseBehaviour.Scene.Game, host) && Battle?.OffineRewardDialog is { IsOpen: true }, () => { }).Settle = 1.0, folder);
 
