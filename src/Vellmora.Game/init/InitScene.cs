@@ -40,6 +40,7 @@ public static class InitScene
         startUp.AddComponent<Modules.Audio.AudioController>();
         startUp.AddComponent<ShareSdkUtil>().Platform = SharePlatform();
         startUp.AddComponent<DialogFeedback>();
+        startUp.AddComponent<Ads.AdsUtil>();
         startUp.AddComponent<QuitOnBackKey>();
         startUp.AddComponent<InitController>();
         scene.Add(startUp);

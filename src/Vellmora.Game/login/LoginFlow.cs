@@ -32,6 +32,7 @@ internal sealed class LoginFlow(BaseBehaviour view, Func<UserModel?> localUser, 
         if (BaseBehaviour.loginType == nameof(LoginType.Guest))
         {
             AccountStore.RememberThirdPartyLogin(body);
+            Ads.AdsUtil.InitAfterLogin();
             view.LoadScene(BaseBehaviour.Scene.Game, true);
             return;
         }
@@ -62,6 +63,7 @@ internal sealed class LoginFlow(BaseBehaviour view, Func<UserModel?> localUser, 
         var localToken = local is null ? null : AccountStore.StoredToken;
         BaseBehaviour.UserModel = user;
         AccountStore.WriteLocalUser(user);
+        Ads.AdsUtil.InitAfterLogin();
         var server = (extra is { ValueKind: JsonValueKind.Object } e && e.TryGetProperty("userData", out var data)
             ? JsonUtil.FromJson<UserDataModel>(data)
             : null) ?? new UserDataModel();

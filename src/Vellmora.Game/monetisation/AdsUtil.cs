@@ -1,22 +1,218 @@
+using Base;
+using Core.Log;
+using Core.Util;
+using Vellmora.Engine;
+
 namespace Ads;
 
 /// <summary>
-/// The rewarded-video entry points the dialogs call. No ad network is attached yet, so no video is ever ready:
-/// callers answer with their "video not ready" message, and they work unchanged once a network fills the pool.
+/// The ads manager: initialises the ad network after login, keeps the pools of preloaded rewarded videos and
+/// interstitials, shows them on request and answers the caller on the main thread. It lives on the start-up
+/// object for the whole run. The network's events arrive on any thread, so everything the manager does in reply
+/// goes through its own main-thread queue, pumped once per frame; without a manager the queued work is dropped.
 /// </summary>
-public static class AdsUtil
+public sealed class AdsUtil : Component
 {
+    /// <summary>Seconds before a failed load is tried again.</summary>
+    public const float RETRY_SECONDS = 5f;
+
+    public static int maxThreads = 8;
+    private static int numThreads;
+
+    private readonly List<Action> _actions = [];
+    private readonly List<DelayedQueueItem> _delayed = [];
+    private readonly List<Action> _currentActions = [];
+    private readonly List<DelayedQueueItem> _currentDelayed = [];
+
+    private IAdNetwork? _network;
+    private RewardVideoAdPool? _rewardVideoAdPool;
+    private InterstitialAdPool? _interstitialAdPool;
+
+    /// <summary>Makes the run's ad network on the first <see cref="Init"/>; the desktop's is the game server's house network.</summary>
+    public static Func<IAdNetwork> NetworkFactory { get; set; } = static () => new HouseAdNetwork();
+
+    private static AdsUtil? _instance;
+
+    /// <summary>The live manager of the running host, or none (before start-up, or once its host is gone).</summary>
+    public static AdsUtil? Instance =>
+        _instance is { IsDestroyed: false } live && live.Node.Host is { } host && host == GameHost.Current ? live : null;
+
+    /// <summary>True once the network has reported the end of its initialisation.</summary>
+    public static bool Initialized { get; private set; }
+
+    /// <summary>The network made by <see cref="Init"/>; none before it.</summary>
+    public IAdNetwork? Network => _network;
+
+    public RewardVideoAdPool? RewardVideoPool => _rewardVideoAdPool;
+
+    public InterstitialAdPool? InterstitialPool => _interstitialAdPool;
+
+    /// <summary>
+    /// Starts the ads after a login unless the server's settings switch them off (no settings received: on).
+    /// </summary>
+    public static void InitAfterLogin()
+    {
+        if (BaseBehaviour.ConfigModel is { } config && !config.AdsEnabled())
+        {
+            Debuger.Log("AdsUtil ads are off by the server's settings");
+            return;
+        }
+        Instance?.Init();
+    }
+
+    /// <summary>
+    /// Initialises the network (again on a later login); once it reports back, creates the pools of the unit ids
+    /// that are set, keeping pools that exist.
+    /// </summary>
+    public void Init()
+    {
+        Debuger.Log("AdsUtil Init");
+        _network ??= NetworkFactory();
+        var network = _network;
+        network.Initialize(status => QueueOnMainThread(() =>
+        {
+            Initialized = true;
+            Debuger.Log("AdsUtil initialised: " + status);
+            if (AdUnits.RewardedVideo.Length > 0 && _rewardVideoAdPool is null)
+                _rewardVideoAdPool = new RewardVideoAdPool(network, AdUnits.RewardedVideo);
+            if (AdUnits.Interstitial.Length > 0 && _interstitialAdPool is null)
+                _interstitialAdPool = new InterstitialAdPool(network, AdUnits.Interstitial);
+        }));
+    }
+
     /// <summary>True when a rewarded video is loaded and can be shown now.</summary>
-    public static bool IsRewardVideoReady() => false;
+    public static bool IsRewardVideoReady() => Instance?._rewardVideoAdPool is { LoadedCount: > 0 };
 
     /// <summary>
     /// Shows the next loaded rewarded video; false (and nothing shown) when none is ready. Otherwise
     /// <paramref name="onClose"/> is called on the main thread when the video closes, with true exactly when the
-    /// player earned the reward.
+    /// player earned the reward. A video that fails to show leaves the caller without an answer.
     /// </summary>
     public static bool PlayRewardVideo(Action<bool> onClose)
     {
         ArgumentNullException.ThrowIfNull(onClose);
-        return false;
+        if (Instance?._rewardVideoAdPool is not { } pool) return false;
+        if (pool.Take() is not { } wrap) return false;
+        if (!wrap.Ad.IsLoaded())
+        {
+            // An ad that expired while waiting: its place in the pool goes to a fresh one.
+            pool.Replace(wrap);
+            return false;
+        }
+        wrap.OnAdClosed += onClose;
+        wrap.Ad.Show();
+        return true;
+    }
+
+    /// <summary>Shows the next loaded interstitial; false when none is ready, else <paramref name="onClose"/> runs on the main thread once it closes.</summary>
+    public static bool ShowInterstitial(Action onClose)
+    {
+        ArgumentNullException.ThrowIfNull(onClose);
+        if (Instance?._interstitialAdPool is not { } pool) return false;
+        if (pool.Take() is not { } ad) return false;
+        if (!ad.IsLoaded())
+        {
+            pool.Replace(ad);
+            return false;
+        }
+        ad.OnAdClosed += () => QueueOnMainThread(onClose);
+        ad.Show();
+        return true;
+    }
+
+    public static void QueueOnMainThread(Action action) => QueueOnMainThread(action, 0f);
+
+    /// <summary>
+    /// Queues <paramref name="action"/> for the manager's next frame; with a <paramref name="time"/>, to run that
+    /// many scaled seconds after that frame (the delay counts from the frame that picks it up).
+    /// </summary>
+    public static void QueueOnMainThread(Action action, float time)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (Instance is not { } manager) return;
+        if (time != 0)
+        {
+            lock (manager._actions) manager._actions.Add(() =>
+            {
+                lock (manager._delayed) manager._delayed.Add(new DelayedQueueItem(manager.FrameClock + time, action));
+            });
+        }
+        else
+        {
+            lock (manager._actions) manager._actions.Add(action);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> on a worker thread, at most <see cref="maxThreads"/> at once.</summary>
+    public static void RunAsync(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        while (Volatile.Read(ref numThreads) >= maxThreads) Thread.Sleep(1);
+        Interlocked.Increment(ref numThreads);
+        ThreadPool.QueueUserWorkItem(static state =>
+        {
+            try
+            {
+                ((Action)state!)();
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Error("background action failed: " + ex);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref numThreads);
+            }
+        }, action);
+    }
+
+    private double FrameClock => IsDestroyed ? 0 : Node.Host?.Clock.Time ?? 0;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        Host.KeepAcrossScenes(Node);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        lock (_actions)
+        {
+            _currentActions.Clear();
+            _currentActions.AddRange(_actions);
+            _actions.Clear();
+        }
+        foreach (var a in _currentActions) a();
+        _currentActions.Clear();
+
+        var now = FrameClock;
+        lock (_delayed)
+        {
+            _currentDelayed.Clear();
+            for (var i = 0; i < _delayed.Count; i++)
+            {
+                if (_delayed[i].time <= now)
+                {
+                    _currentDelayed.Add(_delayed[i]);
+                    _delayed.RemoveAt(i--);
+                }
+            }
+        }
+        foreach (var item in _currentDelayed) item.action();
+        _currentDelayed.Clear();
+    }
+
+    /// <summary>Forgets the run's ads (a new process in a test).</summary>
+    internal static void Reset()
+    {
+        _instance = null;
+        Initialized = false;
+        NetworkFactory = static () => new HouseAdNetwork();
+        AdUnits.Reset();
     }
 }

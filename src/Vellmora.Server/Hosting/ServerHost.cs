@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Accounts;
+using Vellmora.Server.Ads;
 using Vellmora.Server.Api;
 using Vellmora.Server.Assets;
 using Vellmora.Server.Auth;
@@ -76,6 +77,7 @@ public static class ServerHost
         services.AddSingleton<IReceiptVerifier, SandboxReceiptVerifier>();
         services.AddSingleton<ReceiptVerifiers>();
         services.AddSingleton<AssetCatalogue>();
+        services.AddSingleton<AdCatalogue>();
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddOptions<ForwardedHeadersOptions>().Configure<ServerOptions>(ConfigureForwarding);
 
@@ -123,6 +125,7 @@ public static class ServerHost
         if (sandbox)
             app.MapSandboxStore();
         app.MapAssets();
+        app.MapAds();
         return app;
     }
 

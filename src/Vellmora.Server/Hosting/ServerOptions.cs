@@ -58,6 +58,8 @@ public sealed class ServerOptions
 
     public ClientConfigOptions Client { get; set; } = new();
 
+    public Ads.AdOptions Ads { get; set; } = new();
+
     /// <summary>Version records by platform name ("AndroidGooglePlay", "Windows", ...); "Default" serves the others.</summary>
     public Dictionary<string, VersionOptions> Versions { get; set; } = new(StringComparer.Ordinal);
 

@@ -180,6 +180,7 @@ internal sealed class Device : IDisposable
     private static void ResetProcess()
     {
         Loom.Reset();
+        Ads.AdsUtil.Reset();
         MessageBroker.Reset();
         Dialog.ResetRegistry();
         BaseBehaviour.ResetShared();

@@ -215,6 +215,151 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "15-combo-flight", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.05);
     }
 
+    private static Modules.Game.Controllers.GameController Battle => Modules.Game.Controllers.GameController.Instance!;
+
+    private static Ads.HouseAdDialog? HouseAd() => Dialog.CurrentDialog as Ads.HouseAdDialog;
+
+    // Opens the free gift once a house ad has loaded, and watches videos to their end.
+    private static ScreenScript FreeGiftVideos(ScreenScript s, GameHost host, int videos)
+    {
+        AsGuest(s, host).Then(Ads.AdsUtil.IsRewardVideoReady, () => Battle.ShowFreeRewardDialog());
+        for (var i = 0; i < videos; i++)
+        {
+            var watched = i;
+            s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == watched && Ads.AdsUtil.IsRewardVideoReady(), () =>
+                {
+                    var gift = Battle.FreeRewardDialog!;
+                    (watched == 0 ? gift.BtnWatchAd : gift.BtnDouble).OnClick.Invoke();
+                })
+                .Then(() => HouseAd() is { Finished: true }, () => HouseAd()!.Close());
+        }
+        return s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == videos, () => { });
+    }
+
+    [ScreenshotFact]
+    public async Task The_reward_screens_render()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        Shoot(server.BaseUrl, "15-house-ad", (s, host) =>
+        {
+            AsGuest(s, host)
+                .Then(Ads.AdsUtil.IsRewardVideoReady, () => Battle.ShowFreeRewardDialog())
+                .Then(() => Battle.FreeRewardDialog is { IsOpen: true }, () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke())
+                .Then(() => HouseAd() is { SecondsLeft: < 2.6f }, () => { }).Settle = 0;
+        });
+        Shoot(server.BaseUrl, "15-house-ad-zh", (s, host) =>
+        {
+            s.Then(() => true, () => Vellmora.Engine.Localisation.LocalisationManager.Default.CurrentLanguageCode = "zh");
+            AsGuest(s, host)
+                .Then(Ads.AdsUtil.IsRewardVideoReady, () => Battle.ShowFreeRewardDialog())
+                .Then(() => Battle.FreeRewardDialog is { IsOpen: true }, () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke())
+                .Then(() => HouseAd() is { SecondsLeft: < 1.6f }, () => { }).Settle = 0;
+        });
+        Shoot(server.BaseUrl, "16-free-reward", (s, host) => FreeGiftVideos(s, host, 2).Settle = 1.0, frames: 2400);
+
+        var folder = Device.NewFolder();
+        using (var device = Device.Start(server.BaseUrl, folder))
+        {
+            var login = Player.OpenLoginDialog(device);
+            device.Tap(login.TouristLoginBtn!);
+            device.UntilScene(BaseBehaviour.Scene.Game);
+            device.Until(() => Game.GameController.Instance?.Player is not null, "the player");
+        }
+        RewardTests.AwayFor(folder, TimeSpan.FromMinutes(137));
+        Shoot(server.BaseUrl, "17-offline-reward", (s, host) =>
+            s.Then(() => In(BaseBehaviour.Scene.Game, host) && Battle?.OffineRewardDialog is { IsOpen: true }, () => { }).Settle = 1.0, folder);
+
+        Shoot(server.BaseUrl, "18-offline-limit", (s, host) =>
+        {
+            AsGuest(s, host).Then(Ads.AdsUtil.IsRewardVideoReady, () =>
+                BaseBehaviour.Publish(new Game.Event.PlayerEvent.OfflineRewardArgs { Gold = 1234, Seconds = 200000, LimitSeconds = 43200 }));
+            for (var i = 0; i < 3; i++)
+            {
+                var watched = i;
+                s.Then(() => Battle.OffineRewardDialog is { IsOpen: true } d && d.AdCount == watched && Ads.AdsUtil.IsRewardVideoReady(), () => Battle.OffineRewardDialog!.BtnDouble.OnClick.Invoke())
+                    .Then(() => HouseAd() is { Finished: true }, () => HouseAd()!.Close());
+            }
+            s.Then(() => Battle.OffineRewardDialog is { AdCount: 3 }, () => { }).Settle = 1.0;
+        }, frames: 3000);
+    }
+
+    /// <summary>
+    /// Ten minutes and more of play in the window, asked for by name only (VELLMORA_SCREEN=19-long-play): gifts
+    /// watched and collected, one video closed early, taps on the monster, the window minimised and restored after
+    /// a skipped hour, and the shot of a gift after two videos at the end.
+    /// </summary>
+    [ScreenshotFact]
+    public async Task Ten_minutes_of_gifts_ads_and_battle_render()
+    {
+        const string name = "19-long-play";
+        if (Only != name) return;
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        var clock = new ShiftedClock();
+        Shoot(server.BaseUrl, name, (s, host) =>
+        {
+            AsGuest(s, host).Then(() => true, () => host.Clock.WallClock = clock);
+            var start = 0.0;
+            s.Then(() => true, () => start = host.Clock.RealTime);
+            for (var cycle = 0; cycle < 14; cycle++)
+            {
+                var round = cycle;
+                FreeGiftRound(s, host, videos: 2 + round % 3, closeOneEarly: round % 4 == 1);
+                Taps(s, host, 20);
+                if (round == 6)
+                {
+                    s.Then(() => true, () => host.SetApplicationPaused(true))
+                        .Then(() => host.IsPaused, () =>
+                        {
+                            clock.Offset += TimeSpan.FromHours(1);
+                            host.SetApplicationPaused(false);
+                        })
+                        .Then(() => Battle.OffineRewardDialog is { IsOpen: true }, () => Battle.OffineRewardDialog!.BtnReward.OnClick.Invoke());
+                }
+                var until = (round + 1) * 45.0;
+                s.Then(() => host.Clock.RealTime - start >= until, () => { });
+            }
+            FreeGiftRound(s, host, videos: 2, closeOneEarly: false, collect: false).Settle = 1.0;
+        }, frames: 200_000);
+    }
+
+    private static ScreenScript FreeGiftRound(ScreenScript s, GameHost host, int videos, bool closeOneEarly, bool collect = true)
+    {
+        s.Then(() => Ads.AdsUtil.IsRewardVideoReady() && Dialog.CurrentDialog is null && Modules.Game.Controllers.AnimationController.Instance?.RewardPopup is null,
+            () => Battle.ShowFreeRewardDialog());
+        for (var i = 0; i < videos; i++)
+        {
+            var watched = i;
+            s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == watched && Ads.AdsUtil.IsRewardVideoReady(), () =>
+                {
+                    var gift = Battle.FreeRewardDialog!;
+                    (watched == 0 ? gift.BtnWatchAd : gift.BtnDouble).OnClick.Invoke();
+                });
+            if (closeOneEarly && i == 0)
+            {
+                s.Then(() => HouseAd() is { SecondsLeft: < 3.5f }, () => HouseAd()!.Close())
+                    .Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == 0 && Ads.AdsUtil.IsRewardVideoReady(),
+                        () => Battle.FreeRewardDialog!.BtnWatchAd.OnClick.Invoke());
+            }
+            s.Then(() => HouseAd() is { Finished: true }, () => HouseAd()!.Close());
+        }
+        s.Then(() => Battle.FreeRewardDialog is { IsOpen: true } gift && gift.AdCount == videos, () =>
+        {
+            if (collect) Battle.FreeRewardDialog!.BtnReward.OnClick.Invoke();
+        });
+        if (!collect) return s;
+        var middle = new System.Numerics.Vector2(540, 960);
+        return s.Then(() => Modules.Game.Controllers.AnimationController.Instance?.RewardPopup is not null, () => host.Input.QueuePointerDown(middle))
+            .Then(() => true, () => host.Input.QueuePointerUp(middle))
+            .Then(() => Modules.Game.Controllers.AnimationController.Instance?.RewardPopup is null, () => { });
+    }
+
+    private sealed class ShiftedClock : Vellmora.Engine.IWallClock
+    {
+        public TimeSpan Offset { get; set; }
+
+        public DateTime UtcNow => DateTime.UtcNow + Offset;
+    }
+
     [ScreenshotFact]
     public async Task The_rank_and_help_dialogs_render()
     {

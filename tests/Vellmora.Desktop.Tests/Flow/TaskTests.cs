@@ -25,7 +25,12 @@ public sealed class TaskTests : IAsyncLifetime
     private readonly List<string> _folders = [];
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+    // Ads are off on this server: the video buttons give the answers they give without a video.
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o =>
+    {
+        o.ContentFolder = DesktopGame.ContentFolder;
+        o.Client.AdsEnabled = false;
+    });
 
     public async Task DisposeAsync()
     {

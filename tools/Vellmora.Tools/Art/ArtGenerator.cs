@@ -67,6 +67,7 @@ internal static class ArtGenerator
         yield return ("Hero/_SkillShow/Animations", () => UiArt.SkillShows(output, ["Left", "Right"]));
         yield return ("Game/Effects", () => UiArt.BattleObjects(output));
         yield return ("Game/Effects/Skills", () => UiArt.SkillEffects(output));
+        yield return ("UI/Ads", () => AdArt.Make(output));
         foreach (var job in AudioArt.Jobs(output, content)) yield return job;
         yield return ("Icons/Hero/_Click", () => output.AddSprite(ArtLabel.Icons, new ArtImage("Icons/Hero/_Click", HeroIcons.Click(), new System.Numerics.Vector2(0.5f))));
     }

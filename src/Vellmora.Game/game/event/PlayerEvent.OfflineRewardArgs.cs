@@ -6,5 +6,11 @@ public static partial class PlayerEvent
     public sealed class OfflineRewardArgs
     {
         public double Gold;
+
+        /// <summary>Seconds the game was away (closed or in the background).</summary>
+        public double Seconds;
+
+        /// <summary>The most seconds that count: twelve hours plus the offline-time buffs.</summary>
+        public double LimitSeconds;
     }
 }

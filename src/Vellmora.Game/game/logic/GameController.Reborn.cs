@@ -49,7 +49,7 @@ public sealed partial class GameController
         if (gold <= 0) return;
         ServiceUtil.Wallet.UpdateWallet(RequireGold(), gold, LogType.OfflineReward, ActionType.Invalid);
         PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "offline reward: {0:0} gold for {1:0} s away ({2:0} s counted at most)", gold, elapsed, limit));
-        Publish(new PlayerEvent.OfflineRewardArgs { Gold = gold });
+        Publish(new PlayerEvent.OfflineRewardArgs { Gold = gold, Seconds = elapsed, LimitSeconds = limit });
         GameHooks.UserData.SaveAfterProgress();
     }
 }

@@ -16,6 +16,7 @@ public static class GameLayouts
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
         SkillLayouts.Register(layouts);
+        RewardLayouts.Register(layouts);
         RankLayouts.Register(layouts);
         HelpLayouts.Register(layouts);
         TaskLayouts.Register(layouts);
