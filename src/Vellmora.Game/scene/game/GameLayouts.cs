@@ -15,5 +15,6 @@ public static class GameLayouts
         layouts.Register(MainLayout.RESOURCE, MainLayout.Build);
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
+        ShopLayouts.Register(layouts);
     }
 }
