@@ -28,6 +28,10 @@ public sealed class ShopItemView : BaseBehaviour
     private const float AmountSize = 36;
     private const float CostSize = 46;
 
+    // Widths the price may take on the buy button, beside its icon and without it.
+    private const float CostRoom = 166;
+    private const float CostRoomWithoutIcon = 238;
+
     private List<Node> _entries = [];
 
     /// <summary>
@@ -68,13 +72,13 @@ public sealed class ShopItemView : BaseBehaviour
         if (goods.PriceCurrency == CurrencyType.RMB)
         {
             CostIcon.Node.SetActive(false);
-            GameSkin.SetFitted(CostText, goods.PriceDesc ?? "", CostSize, 26);
+            ShowPrice(goods.PriceDesc ?? "", CostRoomWithoutIcon);
         }
         else
         {
             CostIcon.Node.SetActive(true);
             CostIcon.SetPicture(ResManager.Instance?.LoadIcon(ICON_ROOT + goods.PriceCurrency));
-            GameSkin.SetFitted(CostText, goods.Price.ToString(CultureInfo.InvariantCulture), CostSize, 26);
+            ShowPrice(goods.Price.ToString(CultureInfo.InvariantCulture), CostRoom);
         }
     }
 
@@ -119,6 +123,14 @@ public sealed class ShopItemView : BaseBehaviour
         if (!logic.Buy(goods)) return;
         Refresh();
         AnimationController.Instance?.ShowReward(goods, 1);
+    }
+
+    // The button's layout sizes the price to its text, so the text is shrunk here to fit the button.
+    private void ShowPrice(string price, float room)
+    {
+        var needed = TextMeasure.Current.Measure(price, CostSize).X;
+        CostText.FontSize = needed > room ? MathF.Max(26, MathF.Floor(CostSize * room / needed)) : CostSize;
+        CostText.Value = price;
     }
 
     private void ShowEntries(ShopGoods goods)

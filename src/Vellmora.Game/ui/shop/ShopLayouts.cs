@@ -110,9 +110,18 @@ public static class ShopLayouts
         var items = Ui.Node("Items").Anchor(0, 1).Pivot(0, 1).Size(400, 60).At(250, -18)
             .Row(spacing: 8, alignment: TextAnchor.MiddleLeft).Child(entry);
 
-        var costIcon = GameSkin.Picture("Image", DIAMOND_ICON, sliced: false).Anchor(0.5f, 0.5f).Size(60, 60).At(-80, 0);
-        var costText = Ui.Text("CostText", "", 46, Color.White, TextAnchor.MiddleLeft).Anchor(0.5f, 0.5f).Size(170, 70).At(45, 0);
+        // The price and its currency icon stand centred together on the button, however long the price is.
+        var costIcon = GameSkin.Picture("Image", DIAMOND_ICON, sliced: false).Size(60, 60)
+            .With<LayoutElement>(e => { e.PreferredWidth = 60; e.PreferredHeight = 60; });
+        var costText = Ui.Text("CostText", "", 46, Color.White).Size(170, 70);
         var cost = GameSkin.Picture("Cost", GameSkin.BUTTON_GREEN).Anchor(1, 0.5f).Pivot(1, 0.5f).Size(270, 140).At(-24, 0)
+            .With<HorizontalLayoutGroup>(g =>
+            {
+                g.Spacing = 12;
+                g.Padding = new Padding(16, 16, 0, 8);
+                g.ChildAlignment = TextAnchor.MiddleCenter;
+                g.ChildControlWidth = true;
+            })
             .Children(costIcon, costText);
         var costImage = cost.Node.GetComponent<Image>()!;
         cost.With<Base.BaseButton>(b => b.TargetGraphic = costImage);
