@@ -156,4 +156,29 @@ public sealed class ShopTests : IAsyncLifetime
         Assert.Equal(1, _server.Count(GameApi.URI_SHOP_CATEGORIES));
         Assert.Empty(device.Errors);
     }
+    [Fact]
+    public async Task A_closed_shop_says_why_and_the_next_visit_asks_the_server_again()
+    {
+        await using var closed = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        using var device = Device.Start(closed.BaseUrl);
+        _folders.Add(device.Folder);
+        var login = Player.OpenLoginDialog(device);
+        device.Tap(login.TouristLoginBtn!);
+        device.UntilScene(BaseBehaviour.Scene.Game);
+        device.Until(() => Battle is { Main: not null }, "the battle overlay");
+
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            device.Tap(Battle.Main.ShopBtn);
+            var (told, message) = device.Confirmation("the shop's answer");
+            Assert.Equal("操作失败：{0}".Translate()!.Replace("{0}", "商店暂未开放".Translate(), StringComparison.Ordinal), message);
+            Assert.False(BaseBehaviour.IsLoadingShown);
+            Assert.Empty(Battle.ShopDialog!.Tabs);
+            Assert.Equal(visit, closed.Count(GameApi.URI_SHOP_CATEGORIES));
+            device.Tap(told.YesBtn!);
+            device.Tap(Battle.ShopDialog.CloseBtn);
+            device.Until(() => Battle.ShopDialog.IsDestroyed, "the shop to close");
+        }
+        Assert.Empty(device.Errors);
+    }
 }
