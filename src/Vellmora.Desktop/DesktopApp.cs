@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Core.Log;
 using Modules.Audio;
 using Vellmora.Engine;
@@ -54,6 +55,13 @@ public static class DesktopApp
             stop.Cancel();
         }
         Console.CancelKeyPress += OnCancelKey;
+        // A session ending (log-out, shutdown) or a `kill` asks with SIGTERM: the game quits as from the close
+        // button, saving on the way, instead of being cut off mid-play.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
         try
         {
             PlatformLog.Info($"Vellmora starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");

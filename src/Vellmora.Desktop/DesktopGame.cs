@@ -113,6 +113,8 @@ public sealed class DesktopGame : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var root in _host.ActiveScene.Roots.Concat(_host.PersistentScene.Roots).ToArray()) _host.DestroyImmediate(root);
+        // A download still running would go on writing into the data folder after the game has gone.
+        await AssetSystem.StopDownloadsAsync().ConfigureAwait(false);
         if (_server is null) return;
         RunningServer server;
         try

@@ -5,8 +5,12 @@ using static Raylib_cs.Raylib;
 namespace Vellmora.Engine.Raylib;
 
 /// <summary>Moves this frame's Raylib input into the host's queue, pointer positions mapped to the canvas.</summary>
-internal sealed class InputPump
+internal sealed class InputPump : IDisposable
 {
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly MissedClicks _missedClicks = new();
+    private readonly KeyTransitions _keys = new();
+    private readonly Dictionary<int, int> _presses = [];
     private Vector2 _lastPointer = new(float.NaN);
 
     /// <param name="input">The host's input queue.</param>
@@ -20,17 +24,29 @@ internal sealed class InputPump
             input.QueuePointerMove(pointer);
             _lastPointer = pointer;
         }
-        if (IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(pointer);
-        if (IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(pointer);
+        var pressed = IsMouseButtonPressed(MouseButton.Left);
+        var released = IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) input.QueuePointerDown(pointer);
+        if (released) input.QueuePointerUp(pointer);
+        if (_rawButtons is { } raw)
+        {
+            var missed = _missedClicks.Update(pressed, released, IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen(), raw.TakePresses());
+            for (var i = 0; i < missed; i++)
+            {
+                input.QueuePointerDown(pointer);
+                input.QueuePointerUp(pointer);
+            }
+        }
 
         var wheel = GetMouseWheelMove();
         if (wheel != 0) input.QueueWheel(wheel);
 
+        _presses.Clear();
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed()) _presses[code] = _presses.GetValueOrDefault(code) + 1;
         foreach (var (raylibKey, key) in KeyMap.Keys)
         {
-            // Repeats count as presses so a held Backspace keeps deleting in text fields.
-            if (IsKeyPressed(raylibKey) || IsKeyPressedRepeat(raylibKey)) input.QueueKeyDown(key);
-            if (IsKeyReleased(raylibKey)) input.QueueKeyUp(key);
+            var code = (int)raylibKey;
+            _keys.Update(input, code, key, _presses.GetValueOrDefault(code), IsKeyDown(raylibKey), IsKeyPressedRepeat(raylibKey));
         }
 
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
@@ -49,4 +65,6 @@ internal sealed class InputPump
             }
         }
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 }

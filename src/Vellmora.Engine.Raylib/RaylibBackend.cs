@@ -137,7 +137,7 @@ public sealed class RaylibBackend : IGameBackend
 
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
     {
-        var input = new InputPump();
+        using var input = new InputPump();
         var paused = false;
         var done = false;
         var overlay = new FrameTimeOverlay();

@@ -15,10 +15,17 @@ public sealed class ArtDemoWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _out.Dispose();
-        _err.Dispose();
-        _window.Dispose();
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
+        try
+        {
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        }
+        finally
+        {
+            _out.Dispose();
+            _err.Dispose();
+            _window.Dispose();
+        }
     }
 
     [DisplayFact]

@@ -16,8 +16,15 @@ public sealed class DemoWindowTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _window.Dispose();
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
+        try
+        {
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        }
+        finally
+        {
+            _window.Dispose();
+        }
     }
 
     [WindowClickFact]

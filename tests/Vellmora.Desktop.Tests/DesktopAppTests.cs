@@ -12,10 +12,17 @@ public sealed class DesktopAppTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        _out.Dispose();
-        _err.Dispose();
-        _window.Dispose();
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
+        try
+        {
+            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        }
+        finally
+        {
+            _out.Dispose();
+            _err.Dispose();
+            _window.Dispose();
+        }
     }
 
     private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));

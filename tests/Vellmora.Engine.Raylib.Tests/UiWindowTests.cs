@@ -18,8 +18,15 @@ public sealed class UiWindowTests : IDisposable
 
     public void Dispose()
     {
-        Directory.Delete(_folder, recursive: true);
-        _window.Dispose();
+        // The lock goes back whatever else fails here, or every later window test would wait it out.
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        finally
+        {
+            _window.Dispose();
+        }
     }
 
     [DisplayFact]

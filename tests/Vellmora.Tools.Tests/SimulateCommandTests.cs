@@ -25,6 +25,9 @@ public class SimulateCommandTests
         Assert.True(samples.First(s => s.Seconds >= 600).MaxLevel >= 10);
         Assert.True(new FileInfo(Path.Combine(run.Folder, "simulation.png")).Length > 10_000);
         Assert.Contains("first kill:", run.Output, StringComparison.Ordinal);
+        // The figures the balance and the benchmark are judged by.
+        Assert.Matches(@"longest stretch without a new highest level: \d+\.\d min \(at level \d+, from \d+\.\d min\) before the first reborn, none after it", run.Output);
+        Assert.Matches(@"play took \d+\.\d\d s of wall time", run.Output);
     }
 
     [Fact]

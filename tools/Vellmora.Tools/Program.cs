@@ -26,6 +26,9 @@ internal static class Program
                           player to the battle, over fresh data folders (needs a display and a built game)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
+          progress-child DIR
+                          play from the save in DIR: hire, raise and reach a new level, then play on until killed
+                          (the progress crash test's child process)
           bench battle [frames]
                           frame time (median, p95) and peak memory of the battle with eight heroes, forty coins and
                           thirty damage numbers, in a 540x960 window with the generated art (needs a display: use xvfb-run)
@@ -55,6 +58,8 @@ internal static class Program
                 return 0;
             case ["crash-child", var folder]:
                 return CrashChild.Run(folder, Console.Out);
+            case ["progress-child", var progressFolder]:
+                return ProgressChild.Run(progressFolder, Console.Out);
             case ["bench", "battle"]:
                 return BattleBenchmark.Run(Console.Out, 1200);
             case ["bench", "battle", var battleFrames] when int.TryParse(battleFrames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b) && b >= 200:

@@ -48,8 +48,8 @@ internal sealed class Device : IDisposable
     /// <summary>A fresh data folder for a new installation.</summary>
     public static string NewFolder() => Directory.CreateTempSubdirectory("vellmora-e2e-device-").FullName;
 
-    /// <summary>Starts the game against <paramref name="server"/> (as the desktop does with --server).</summary>
-    public static Device Start(Uri server, string? folder = null)
+    /// <summary>Starts the game against <paramref name="server"/> (as the desktop does with --server, and --lang when given).</summary>
+    public static Device Start(Uri server, string? folder = null, string? language = null)
     {
         ResetProcess();
         folder ??= NewFolder();
@@ -59,6 +59,7 @@ internal sealed class Device : IDisposable
         {
             DataFolder = folder,
             Server = server,
+            Language = language,
             Credentials = new FileCredentialStore(Path.Combine(folder, DesktopGame.CredentialsFile)),
         };
         var game = DesktopGame.StartAsync(settings, host, CancellationToken.None).GetAwaiter().GetResult();

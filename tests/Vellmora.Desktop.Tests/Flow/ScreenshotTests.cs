@@ -27,10 +27,10 @@ public sealed class ScreenshotTests : IDisposable
         foreach (var folder in _folders) Device.Remove(folder);
     }
 
-    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null, int frames = 1200)
+    private void Shoot(Uri server, string name, Action<ScreenScript, GameHost> script, string? folder = null, int frames = 1200, string? language = null)
     {
         if (Only is not null && Only != name) return;
-        using var device = Device.Start(server, folder);
+        using var device = Device.Start(server, folder, language);
         if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
         var driver = new Node("ScreenScript");
         script(driver.AddComponent<ScreenScript>(), device.Host);
@@ -115,6 +115,32 @@ public sealed class ScreenshotTests : IDisposable
         return s;
     }
 
+    // The hero dialog's step selector pressed where it first stood, each press after the last one's swell.
+    private static ScreenScript StepPresses(ScreenScript s, GameHost host, int presses)
+    {
+        var spot = System.Numerics.Vector2.Zero;
+        var next = 0.0;
+        s.Then(() => true, () => Game.GameController.Instance!.UpdateGoldByMonster(5000))
+            .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroDialog())
+            .Then(() => true, () => next = host.Clock.RealTime + 1.0)
+            .Then(() => host.Clock.RealTime >= next, () =>
+            {
+                var bounds = Modules.Game.Controllers.GameController.Instance!.HeroDialog!.offLevelsButton.Node.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds;
+                spot = bounds.Center;
+            });
+        for (var i = 0; i < presses; i++)
+        {
+            s.Then(() => host.Clock.RealTime >= next, () => host.Input.QueuePointerMove(spot))
+                .Then(() => true, () => host.Input.QueuePointerDown(spot))
+                .Then(() => true, () =>
+                {
+                    host.Input.QueuePointerUp(spot);
+                    next = host.Clock.RealTime + 0.5;
+                });
+        }
+        return s;
+    }
+
     // Thirty taps in two spots, two of every three on the monster and one beside it: the combo, its bar, the bonus
     // line and two spot counters are on screen.
     private static ScreenScript ComboTaps(ScreenScript s, GameHost host)
@@ -173,6 +199,7 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "12-hero-dialog", (s, host) => AsGuest(s, host)
             .Then(() => true, () => Game.GameController.Instance!.UpdateGoldByMonster(5000))
             .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHeroDialog()).Settle = 1.0);
+        Shoot(server.BaseUrl, "12-hero-steps", (s, host) => StepPresses(AsGuest(s, host), host, 3).Settle = 0.5);
         Shoot(server.BaseUrl, "13-boss", (s, host) => AsGuest(s, host)
             .Then(() => true, () =>
             {
@@ -187,6 +214,7 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "16-combo-ten-minutes", (s, host) => TenMinutesOfCombos(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.4, frames: 1_000_000);
         Shoot(server.BaseUrl, "15-combo-flight", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.05);
     }
+
     // A guest in the shop with diamonds to spend, in the language given, on the tab given.
     private static ScreenScript InShop(ScreenScript s, GameHost host, string language, int tab) => AsGuest(s
             .Then(() => true, () => Vellmora.Engine.Localisation.LocalisationManager.Default.CurrentLanguageCode = language), host)
@@ -217,6 +245,50 @@ public sealed class ScreenshotTests : IDisposable
                     BaseBehaviour.UserModel = new Base.Api.UserModel { UserId = "1", Token = "picture" };
                     Modules.Game.Controllers.GameController.Instance!.ShopDialog!.GoodsList.ItemViews[1].OnClick();
                 }).Settle = 1.0);
+        }
+    }
+
+    [ScreenshotFact]
+    public async Task The_rank_and_help_dialogs_render()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        await RankedPlayers.SeedAsync(server, "AnnabelleUnbreakable", level: 1250, dps: 9.87e15, money: 4.2e18);
+        await RankedPlayers.RegisterAsync(server, "bob");
+        await RankedPlayers.SeedAsync(server, null, level: 900, dps: 1e6, money: 5e4);
+        for (var i = 0; i < 9; i++) await RankedPlayers.SeedAsync(server, "勇者" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), level: 800 - 50 * i, dps: 1e5 / (i + 1), money: 1e4 * i);
+        foreach (var (language, board) in new[] { ("en", ""), ("zh", ""), ("zh", "MoneyToggle") })
+        {
+            // Bob signs in, his save goes up, and he opens the ranks: second on the level board.
+            Shoot(server.BaseUrl, "20-rank-" + language + (board.Length > 0 ? "-" + board : ""), (s, host) => s
+                .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+                .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () =>
+                {
+                    var login = LoginController.Instance!.LoginDialog!;
+                    login.NameInput!.Value = "bob";
+                    login.PasswordInput!.Value = RankedPlayers.Password;
+                    login.LoginBtn!.OnClick.Invoke();
+                })
+                .Then(() => InBattle(host), () =>
+                {
+                    var player = Game.GameController.Instance!.Player;
+                    player.StatisticsLevelMax = 1200;
+                    player.StatisticsDpsMax = 5e9;
+                    player.StatisticsGoldSum = 12345678;
+                    Core.Util.StorageUtil.Instance!.UploadSilent();
+                })
+                .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowRankDialog())
+                .Then(() => Modules.Game.Controllers.GameController.Instance!.RankDialog is { IsLoadingRanks: false }, () =>
+                {
+                    if (board.Length > 0) Modules.Game.Controllers.GameController.Instance!.RankDialog!.RankToggles.Node.Find(board)!.GetComponent<Vellmora.Engine.UI.Toggle>()!.IsOn = true;
+                }).Settle = 1.5, language: language);
+            if (board.Length > 0) continue;
+            Shoot(server.BaseUrl, "21-help-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog()).Settle = 1.0, language: language);
+            // The end of the help: the controls.
+            Shoot(server.BaseUrl, "22-help-controls-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog())
+                .Then(() => Modules.Game.Controllers.GameController.Instance!.HelpDialog is { IsOpen: true } help && help.Node.GetChild(0).LocalScale == System.Numerics.Vector2.One,
+                    () => Modules.Game.Controllers.GameController.Instance!.HelpDialog!.Node.GetComponentInChildren<Vellmora.Engine.UI.ScrollRect>()!.VerticalNormalizedPosition = 0).Settle = 1.0, language: language);
         }
     }
 }

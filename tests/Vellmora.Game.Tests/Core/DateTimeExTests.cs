@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core.Util;
 
 namespace Vellmora.Game.Tests.Core;
@@ -78,5 +79,60 @@ public sealed class DateTimeExTests
     {
         using var scope = new CultureScope("ar-SA");
         Assert.Equal(expected, DateTimeEx.Format(new TimeSpan(days, hours, minutes, seconds)));
+    }
+
+    // The plain stamps are read without the framework's parser: every text must still read, or fail, as the parser would.
+    [Theory]
+    [InlineData("2024-02-29 07:05:09")]
+    [InlineData("2023-02-29 07:05:09")]
+    [InlineData("0001-01-01 00:00:00")]
+    [InlineData("0000-01-01 00:00:00")]
+    [InlineData("9999-12-31 23:59:59")]
+    [InlineData("2024-12-31 24:00:00")]
+    [InlineData("2024-13-01 00:00:00")]
+    [InlineData("2024-00-10 00:00:00")]
+    [InlineData("2024-04-31 12:00:00")]
+    [InlineData("2024-01-01 12:60:00")]
+    [InlineData("2024-01-01 12:00:60")]
+    [InlineData("2024-01-01 12:00:0x")]
+    [InlineData("2024-01-01 12:00:0٥")]
+    [InlineData(" 2024-01-01 12:00:0")]
+    [InlineData("2024/01/01 12:00:00")]
+    public void Reads_every_text_as_the_framework_parser_does(string text)
+    {
+        DateTime? expected;
+        try
+        {
+            expected = DateTime.ParseExact(text, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
+        }
+        catch (FormatException)
+        {
+            expected = null;
+        }
+
+        if (expected is { } stamp)
+        {
+            var read = DateTimeEx.ToDateTime(text);
+            Assert.Equal(stamp.Ticks, read.Ticks);
+            Assert.Equal(stamp.Kind, read.Kind);
+        }
+        else
+        {
+            Assert.Throws<FormatException>(() => DateTimeEx.ToDateTime(text));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 0, 0, 0)]
+    [InlineData(999, 9, 9, 9, 9, 9)]
+    [InlineData(2024, 12, 31, 23, 59, 59)]
+    [InlineData(9999, 12, 31, 23, 59, 59)]
+    public void Writes_a_stamp_as_the_invariant_pattern_does(int year, int month, int day, int hour, int minute, int second)
+    {
+        using var scope = new CultureScope("ar-SA");
+        var stamp = new DateTime(year, month, day, hour, minute, second, 999, DateTimeKind.Utc);
+
+        Assert.Equal(stamp.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), DateTimeEx.Format(stamp));
     }
 }

@@ -121,6 +121,29 @@ public class LabelTests
     }
 
     [Fact]
+    public async Task Stopping_the_downloads_ends_a_request_to_a_silent_server_at_once_and_later_ones_run()
+    {
+        using var world = UiWorld.Start();
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        global::Core.Global.RES_URL = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/assets/";
+        var size = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
+        await Task.Delay(200);
+        Assert.False(size.IsDone);
+
+        var stop = System.Diagnostics.Stopwatch.StartNew();
+        await AssetSystem.StopDownloadsAsync();
+        Assert.True(stop.Elapsed < TimeSpan.FromSeconds(4), "the request was cancelled, not left to its 30 s time-out");
+        world.Until(() => size.IsDone, "the stopped request's answer");
+        Assert.Equal(AssetStatus.Failed, size.Status);
+
+        await using var server = await AssetServer.StartAsync(world.Folder, ("runtime/Game/Effects/Coin.png", Coin));
+        var again = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
+        world.Until(() => again.IsDone, "a later request");
+        Assert.Equal(Coin.Length, again.Result);
+    }
+
+    [Fact]
     public async Task Icons_are_fetched_once_keyed_by_their_path_without_extension()
     {
         using var world = UiWorld.Start();

@@ -6,6 +6,7 @@ using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
 using Vellmora.Game.Tests.Api;
+using Vellmora.Game.Tests.Core;
 using Vellmora.Game.Tests.Support;
 
 namespace Vellmora.Game.Tests.Save;
@@ -118,11 +119,14 @@ public sealed class UploadTests : IClassFixture<LiveServerFixture>, IDisposable
         BaseBehaviour.UserModel = new UserModel { UserId = "5", Token = "t" };
         var storage = _f.Started();
         GameApi.BaseUrl = "http://127.0.0.1:9/";
+        using var log = new LogCapture();
+        global::Core.Log.Debuger.EnableLog = false; // as in play: the failure is logged all the same
         if (silent) storage._uploadUserDataSilent();
         else storage.UploadUserData();
         Assert.True(HostPump.Until(_f.Host, () => !storage.UploadingData));
         Assert.Equal(silent ? [] : ["loading", "loaded", "message " + StorageUtil.MSG_NETWORK_ERROR], _feedback.Events);
         Assert.True(storage.CanSave);
+        Assert.Contains(log.Lines, l => l.Level == Serilog.Events.LogEventLevel.Information && l.Text == "上传失败 网络错误");
     }
 
     [Theory]

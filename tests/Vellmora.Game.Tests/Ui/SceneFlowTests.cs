@@ -63,6 +63,57 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void Escape_answers_the_quit_question_as_cancelled_and_the_next_escape_asks_again()
+    {
+        using var world = UiWorld.Start(BaseBehaviour.Scene.Login);
+        world.View.Node.AddComponent<QuitOnBackKey>();
+        void TapEscape()
+        {
+            world.Host.Input.QueueKeyDown(Key.Escape);
+            world.Host.Input.QueueKeyUp(Key.Escape);
+            world.Frames();
+        }
+
+        TapEscape();
+        var question = Assert.IsType<ConfirmDialog>(Assert.Single(Dialog.DialogStack));
+        Assert.True(BaseBehaviour._quiting);
+        world.Seconds(Dialog.OPEN_SECONDS + 0.05);
+        TapEscape();
+        Assert.False(question.IsOpen);
+        Assert.False(BaseBehaviour._quiting);
+        Assert.False(world.Host.QuitRequested);
+
+        TapEscape();
+        Assert.IsType<ConfirmDialog>(Assert.Single(Dialog.DialogStack));
+        Assert.True(BaseBehaviour._quiting);
+    }
+
+    [Theory]
+    [InlineData("cancel", true)]
+    [InlineData("choices", true)]
+    [InlineData("message", false)]
+    public void Escape_answers_a_question_with_a_cancel_choice_as_cancelled_and_leaves_a_message_open(string kind, bool closes)
+    {
+        using var world = UiWorld.Start(BaseBehaviour.Scene.Login);
+        world.View.Node.AddComponent<QuitOnBackKey>();
+        var answers = new List<string>();
+        var question = kind switch
+        {
+            "cancel" => world.View.ShowConfirmDialog("?", () => answers.Add("yes"), true, () => answers.Add("no"), null),
+            "choices" => world.View.ShowSelectedConfirmDialog("?", () => answers.Add("one"), () => answers.Add("two"), null, null),
+            _ => world.View.ShowConfirmDialog("!", () => answers.Add("ok")),
+        };
+        world.Seconds(Dialog.OPEN_SECONDS + 0.05);
+        world.Host.Input.QueueKeyDown(Key.Escape);
+        world.Host.Input.QueueKeyUp(Key.Escape);
+        world.Frames(2);
+
+        Assert.Equal(!closes, question!.IsOpen);
+        Assert.Equal(kind == "cancel" ? ["no"] : [], answers);
+        Assert.False(BaseBehaviour._quiting);
+    }
+
+    [Fact]
     public void The_loading_indicator_holds_the_back_key()
     {
         using var world = UiWorld.Start(BaseBehaviour.Scene.Login);

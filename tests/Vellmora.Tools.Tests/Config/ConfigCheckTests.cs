@@ -29,7 +29,7 @@ public sealed class ConfigCheckTests : IDisposable
     [Theory]
     [InlineData(ConfigWorkbook.HERO, 5, 6, "nope", "英雄表.xlsx row 5: model key 'nope' has no row in 英雄模型表.xlsx")]
     [InlineData(ConfigWorkbook.HERO, 3, 3, "x", "英雄表.xlsx row 3: column 3 ('x'): not a number")]
-    [InlineData(ConfigWorkbook.HERO, 4, 3, "4", "英雄表.xlsx row 4: base cost 4 does not rise above the previous damage hero's 5")]
+    [InlineData(ConfigWorkbook.HERO, 4, 3, "4", "英雄表.xlsx row 4: base cost 4 does not rise above the previous damage hero's 8")]
     [InlineData(ConfigWorkbook.ACHIEVEMENT, 2, 2, "StatisticsNothing", "成就表.xlsx row 2: 'StatisticsNothing' is not a statistic of the player")]
     [InlineData(ConfigWorkbook.ACHIEVEMENT, 2, 4, "100,50", "成就表.xlsx row 2: stage 2 target 50 does not rise above 100")]
     [InlineData(ConfigWorkbook.ACHIEVEMENT, 2, 4, "1,2,3,4,5,6,7", "成就表.xlsx row 2: reward category 31 holds 6 goods in 商品表.xlsx but 7 are needed")]

@@ -22,6 +22,7 @@ internal static class SaveBenchmark
     {
         var inv = CultureInfo.InvariantCulture;
         Debuger.EnableLog = false;
+        LogBackend.UseSink(new DiscardLogSink()); // each save logs a line
         var folder = Directory.CreateTempSubdirectory("vellmora-save-bench-").FullName;
         try
         {
@@ -42,6 +43,10 @@ internal static class SaveBenchmark
             output.WriteLine(string.Format(inv, "main thread, preparing a save with five minutes of logs: median {0,7:F3} ms, 95th percentile {1,7:F3} ms", prepare.Median, prepare.P95));
             var quiet = Sample(static () => { }, () => storage._prepareData());
             output.WriteLine(string.Format(inv, "main thread, preparing a save without new logs:         median {0,7:F3} ms, 95th percentile {1,7:F3} ms", quiet.Median, quiet.P95));
+            // A save after progress, as the rules ask for it: prepared and queued on the main thread, written by the worker.
+            var progress = Sample(SaveScenario.AddProgressLogs, storage.SaveAsync);
+            output.WriteLine(string.Format(inv, "main thread, a save after progress (prepare and queue): median {0,7:F3} ms, 95th percentile {1,7:F3} ms; at most one every {2:0} s",
+                progress.Median, progress.P95, StorageUtil.ProgressSaveGap));
             var upload = Sample(static () => { }, () => UserDataDocument.Write());
             output.WriteLine(string.Format(inv, "main thread, the upload document (logs untouched):       median {0,7:F3} ms, 95th percentile {1,7:F3} ms", upload.Median, upload.P95));
 

@@ -21,6 +21,7 @@ internal static class CrashChild
     public static int Run(string folder, TextWriter output)
     {
         Debuger.EnableLog = false; // standard output carries the protocol
+        LogBackend.UseSink(new DiscardLogSink());
         StorageUtil.PersistentDataPath = folder;
         StorageUtil.UserDataFactory = new RefusingUserDataFactory();
         SaveScenario.LoadConfiguration();

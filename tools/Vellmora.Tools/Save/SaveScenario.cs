@@ -136,6 +136,18 @@ internal static class SaveScenario
             MemoryDataSource.PlayerLevelLogs.Add(new PlayerLevelLog { PlayerId = 1, After = 4100 + i, CreateTime = Stamp });
     }
 
+    /// <summary>Change logs of ten seconds of late play (one save after progress at the shortest gap).</summary>
+    public static void AddProgressLogs()
+    {
+        const int share = 30;
+        for (var i = 0; i < WalletLogs / share; i++)
+            MemoryDataSource.WalletLogs.Add(new WalletLog { WalletId = 1, Value = 1.5e300 + i, After = 1.2e303 + i, CreateTime = Stamp, Type = nameof(LogType.MonsterReward), Action = ActionType.Add });
+        for (var i = 0; i < HeroLogs / share; i++)
+            MemoryDataSource.HeroLogs.Add(new HeroLog { HeroId = i % Heroes + 1, Value = 25, After = 5000 + i, CreateTime = Stamp, Type = nameof(LogType.HeroUpgrade), Action = ActionType.Add });
+        for (var i = 0; i < LevelLogs / share; i++)
+            MemoryDataSource.PlayerLevelLogs.Add(new PlayerLevelLog { PlayerId = 1, After = 4100 + i, CreateTime = Stamp });
+    }
+
     private static List<BaseSkillConfig> Buffs<T>(int count, int firstId, BuffType type, string value) where T : BaseSkillConfig, new() =>
         [.. Enumerable.Range(1, count).Select(i => (BaseSkillConfig)new T
         {

@@ -15,6 +15,8 @@ internal sealed class SimLog
     private readonly Dictionary<long, double> _levels = [];
     private double _nextSample;
     private double? _lastAffordable;
+    private double _lastRise;
+    private long _level = 1;
 
     public List<SimSample> Samples { get; } = [];
     public List<double> Reborns { get; } = [];
@@ -25,12 +27,23 @@ internal sealed class SimLog
     /// <summary>The longest time between two moments at which some hero level was affordable.</summary>
     public double LongestWaitForUpgrade { get; private set; }
 
+    /// <summary>
+    /// The longest time without a new highest level before the first reborn: from the start or a rise of the
+    /// highest level to the next rise, or to the reborn (the last stretch of a climb runs until the reborn).
+    /// </summary>
+    public SimStretch? LongestStretchBeforeReborn { get; private set; }
+
+    /// <summary>The same after the first reborn, each climb counted from its reborn; the run's end closes the last stretch.</summary>
+    public SimStretch? LongestStretchAfterReborn { get; private set; }
+
     public double? LevelReachedAt(long level) => _levels.TryGetValue(level, out var at) ? at : null;
 
     public void FirstKill(double now) => FirstKillAt ??= now;
 
     public void Level(double now, long maxLevel)
     {
+        EndStretch(now);
+        _level = maxLevel;
         foreach (var mark in LevelMarks)
         {
             if (maxLevel >= mark) _levels.TryAdd(mark, now);
@@ -39,7 +52,29 @@ internal sealed class SimLog
 
     public void RebornAvailable(double now) => FirstRebornAvailableAt ??= now;
 
-    public void Reborn(double now) => Reborns.Add(now);
+    public void Reborn(double now)
+    {
+        EndStretch(now);
+        _level = 1;
+        Reborns.Add(now);
+    }
+
+    /// <summary>The run is over: the stretch under way counts too.</summary>
+    public void End(double now) => EndStretch(now);
+
+    private void EndStretch(double now)
+    {
+        var stretch = new SimStretch(now - _lastRise, _lastRise, _level);
+        _lastRise = now;
+        if (Reborns.Count == 0)
+        {
+            if (stretch.Seconds > (LongestStretchBeforeReborn?.Seconds ?? -1)) LongestStretchBeforeReborn = stretch;
+        }
+        else if (stretch.Seconds > (LongestStretchAfterReborn?.Seconds ?? -1))
+        {
+            LongestStretchAfterReborn = stretch;
+        }
+    }
 
     public void Affordable(double now)
     {

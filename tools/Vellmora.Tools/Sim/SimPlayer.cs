@@ -1,4 +1,5 @@
 using Base;
+using Core.Util;
 using Game;
 using Game.Common.DataSource;
 using Game.Common.Entity;
@@ -12,7 +13,8 @@ namespace Vellmora.Tools.Sim;
 /// Plays the battle in place of the screen and an active player: it taps at a steady rate (between monsters
 /// too) and keeps the tap combo going as the combo counter would, collects coins at once, follows the newest
 /// level, steps back to farm when a boss times out and tries again once its damage would beat the boss,
-/// buys the hero level with the most damage per gold, casts skills when ready (those that help a fight are
+/// buys the hero level with the most damage per gold (saving instead for a revealed hero that is worth
+/// much more per gold), casts skills when ready (those that help a fight are
 /// kept for the retry while it farms for a boss, the boss-timer pause for a boss fight), spends talent
 /// points where a point adds the most, takes the rewards of missions and achievements, and reborns once a
 /// reborn is allowed and the climb has slowed. Temporary buffs and the free gift come from rewarded videos
@@ -26,6 +28,11 @@ internal sealed class SimPlayer : BaseBehaviour
     // After a boss times out: farm the level before until the damage would beat it, or this long at most.
     private const double LongestFarmSeconds = 180;
     private const int MostBuysPerPass = 50;
+
+    // A hire is saved for when it adds half again as much damage per gold as the best level in reach and
+    // the income pays it within the hour.
+    private const double SaveForHireWorth = 1.5;
+    private const double SaveForHireSeconds = 3600;
 
     // The combo counter's rule (the battle's own): every ten taps in a row add a quarter of the click heroes'
     // damage and a small share of the DPS to each tap, up to 100,000 taps; three seconds without a tap end it.
@@ -46,6 +53,7 @@ internal sealed class SimPlayer : BaseBehaviour
     private long _lastTapStep;
     private double _nextBuy;
     private double _nextChores;
+    private double _nextSave = StorageUtil.SaveInterval;
     private bool _farming;
     private double _farmingSince;
     private double _bossHp;
@@ -53,6 +61,8 @@ internal sealed class SimPlayer : BaseBehaviour
     private double _lastLevelUp;
     private double _goldThisSecond;
     private double _income;
+    private readonly List<HeroQuote> _quotes = [];
+    private readonly LevelFormulas _formulas = new();
 
     public SimPlayer(double tapRate, double stallSeconds, bool combo)
     {
@@ -113,6 +123,13 @@ internal sealed class SimPlayer : BaseBehaviour
         {
             _farming = false;
             Logic.ChangeLevel(player.MaxLevel);
+        }
+        if (Now >= _nextSave)
+        {
+            // The periodic save writes the change logs out and empties them; the simulator keeps no save,
+            // so it only empties them (eight hours of logs would otherwise fill the heap).
+            _nextSave = Now + StorageUtil.SaveInterval;
+            MemoryDataSource.ClearLogs();
         }
         Log.Sample(Now, player, Logic);
     }
@@ -186,13 +203,25 @@ internal sealed class SimPlayer : BaseBehaviour
             Hero? best = null;
             var bestValue = 0.0;
             var affordable = false;
-            foreach (var hero in MemoryDataSource.Heroes)
+            var hireValue = 0.0;
+            var hireCost = 0.0;
+            var heroes = MemoryDataSource.Heroes;
+            for (var h = 0; h < heroes.Count; h++)
             {
-                var cost = FormulaUtil.CalHeroCost(hero.Config, hero.Level, 1);
-                if (cost > gold) continue;
+                var hero = heroes[h];
+                if (h == _quotes.Count) _quotes.Add(new HeroQuote());
+                var cost = _quotes[h].For(hero).Cost;
+                var value = _quotes[h].Gain * (hero.Config.Type == HeroType.Click ? tapWorth : dpsWorth) / Math.Max(cost, 1);
+                if (cost > gold)
+                {
+                    if (hero.Level == 0 && value > hireValue)
+                    {
+                        hireValue = value;
+                        hireCost = cost;
+                    }
+                    continue;
+                }
                 affordable = true;
-                var gain = FormulaUtil.CalHeroDamage(hero.Level + 1, hero.Config) - FormulaUtil.CalHeroDamage(hero.Level, hero.Config);
-                var value = gain * (hero.Config.Type == HeroType.Click ? tapWorth : dpsWorth) / Math.Max(cost, 1);
                 if (value > bestValue)
                 {
                     bestValue = value;
@@ -200,6 +229,9 @@ internal sealed class SimPlayer : BaseBehaviour
                 }
             }
             if (affordable) Log.Affordable(Now);
+            // A revealed hero worth much more per gold than anything in reach is saved for, as a player who
+            // sees its price would, rather than spending the gold on levels that will not matter.
+            if (hireValue > bestValue * SaveForHireWorth && _income > 0 && (hireCost - gold) / _income <= SaveForHireSeconds) return;
             if (best is null || !Logic.HeroUpgrade(best, best.Config, 1)) return;
             Log.Bought(Now, best);
         }
@@ -252,7 +284,7 @@ internal sealed class SimPlayer : BaseBehaviour
             {
                 if (entry.Config.MaxLevel != -1 && entry.Level >= entry.Config.MaxLevel) continue;
                 if (entry.Config.UpgradeCostExpression is not { } price) continue;
-                var cost = FormulaUtil.ExpressionEvaluate(price, entry.Level + 1);
+                var cost = _formulas.Evaluate(price, entry.Level + 1);
                 if (cost > points) continue;
                 var value = (Strength(entry.Config, entry.Level + 1) - Strength(entry.Config, entry.Level)) / Math.Max(cost, 1);
                 if (value > bestValue)
@@ -273,7 +305,7 @@ internal sealed class SimPlayer : BaseBehaviour
     private double Strength(BaseSkillConfig config, long level)
     {
         if (level <= 0 || config.ValueExpression is not { } expression) return 0;
-        var value = FormulaUtil.ExpressionEvaluate(expression, level);
+        var value = _formulas.Evaluate(expression, level);
         var taps = TapsPerSecond;
         var damage = Math.Max(1, Logic.Dps + taps * Logic.ClickDamage);
         var share = config.Type switch
@@ -294,11 +326,11 @@ internal sealed class SimPlayer : BaseBehaviour
         MemoryDataSource.Talents.Concat<BaseSkill>(MemoryDataSource.Skills)
             .Any(e => e.Level > 0 && e.Config != config && e.Config.IsPassive && e.Config.Type == BuffType.AutoClick);
 
-    private static double Uptime(BaseSkillConfig config, long level)
+    private double Uptime(BaseSkillConfig config, long level)
     {
         if (config.IsPassive) return 1;
-        var duration = config.DurationExpression is { } d ? FormulaUtil.ExpressionEvaluate(d, level) : 0;
-        var cooldown = config.CooldownExpression is { } c ? FormulaUtil.ExpressionEvaluate(c, level) : 0;
+        var duration = config.DurationExpression is { } d ? _formulas.Evaluate(d, level) : 0;
+        var cooldown = config.CooldownExpression is { } c ? _formulas.Evaluate(c, level) : 0;
         // The boss-timer pause is kept for a boss fight, which at a wall comes every minute or two.
         if (config.Type == BuffType.MonsterBossSecondPause) duration = 90;
         if (cooldown <= 0) return duration > 0 ? 1 : 0;

@@ -37,11 +37,13 @@ internal static class SimulateCommand
         node.AddComponent<TaskController>();
         var player = node.AddComponent(new SimPlayer(options.TapRate, options.StallMinutes * 60, options.Combo));
 
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
         var watch = Stopwatch.StartNew();
         var frames = (long)Math.Round(options.Hours * 3600 / FrameSeconds);
         try
         {
             for (long i = 0; i < frames; i++) host.Step(FrameSeconds);
+            player.Log.End(host.Clock.Time);
         }
         finally
         {
@@ -49,18 +51,19 @@ internal static class SimulateCommand
             host.DestroyImmediate(node);
         }
         watch.Stop();
+        var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
 
         Directory.CreateDirectory(options.OutputDirectory);
         var csv = Path.Combine(options.OutputDirectory, "simulation.csv");
         var png = Path.Combine(options.OutputDirectory, "simulation.png");
         player.Log.WriteCsv(csv);
         SimChart.WritePng(player.Log, png);
-        Report(output, options, bundle, player.Log, host, watch.Elapsed);
+        Report(output, options, bundle, player.Log, host, watch.Elapsed, allocated);
         output.WriteLine($"wrote {csv} and {png}");
         return host.ErrorCount == 0 ? 0 : 1;
     }
 
-    private static void Report(TextWriter output, SimOptions options, string bundle, SimLog log, GameHost host, TimeSpan elapsed)
+    private static void Report(TextWriter output, SimOptions options, string bundle, SimLog log, GameHost host, TimeSpan elapsed, long allocated)
     {
         var c = CultureInfo.InvariantCulture;
         string Minutes(double? seconds) => seconds is { } s ? string.Format(c, "{0:0.0} min", s / 60) : "not reached";
@@ -76,8 +79,15 @@ internal static class SimulateCommand
         output.WriteLine($"level 200:               {Minutes(log.LevelReachedAt(200))}");
         output.WriteLine($"first reborn available:  {Minutes(log.FirstRebornAvailableAt)}");
         output.WriteLine($"first reborn:            {Minutes(log.Reborns.Count > 0 ? log.Reborns[0] : null)}");
+        string Stretch(SimStretch? stretch) => stretch is { } x
+            ? string.Format(c, "{0:0.0} min (at level {1}, from {2:0.0} min)", x.Seconds / 60, x.Level, x.StartedAt / 60)
+            : "none";
+        output.WriteLine($"longest stretch without a new highest level: {Stretch(log.LongestStretchBeforeReborn)} before the first reborn, "
+            + $"{Stretch(log.LongestStretchAfterReborn)} after it");
         output.WriteLine(string.Format(c, "reborns: {0}; highest level: {1} (this climb: {2}); longest wait for an affordable upgrade: {3:0.0} s",
             log.Reborns.Count, log.Samples.Max(s => s.MaxLevel), last.MaxLevel, log.LongestWaitForUpgrade));
+        output.WriteLine(string.Format(c, "play took {0:0.00} s of wall time, allocated {1:0} MB, collections gen0 {2}, gen1 {3}, gen2 {4}",
+            elapsed.TotalSeconds, allocated / 1e6, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
         if (host.ErrorCount > 0) output.WriteLine($"{host.ErrorCount} errors in hooks or routines (see standard error)");
     }
 }

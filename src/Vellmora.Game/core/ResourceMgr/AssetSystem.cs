@@ -38,6 +38,9 @@ public static class AssetSystem
     /// </summary>
     public static LocalAssetMirror? LocalMirror { get; set; }
 
+    private static readonly List<Task> Running = [];
+    private static CancellationTokenSource _stopping = new();
+
     /// <summary>Loaded resources (keys with their kinds) not yet unloaded.</summary>
     public static int LoadedCount => Loaded.Count;
 
@@ -104,12 +107,12 @@ public static class AssetSystem
             CompleteSoon(() => op.Succeed(cached));
             return op;
         }
-        _ = Task.Run(async () =>
+        RunInBackground(async stop =>
         {
             IReadOnlyList<CatalogueFile> files;
             try
             {
-                files = await new AssetDownloader(server, cache).FetchCatalogueAsync(label, CancellationToken.None).ConfigureAwait(false);
+                files = await new AssetDownloader(server, cache).FetchCatalogueAsync(label, stop).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
@@ -135,7 +138,7 @@ public static class AssetSystem
         var cache = Cache;
         var server = ServerBase();
         var list = locations.ToArray();
-        _ = Task.Run(async () =>
+        RunInBackground(async stop =>
         {
             if (server is not null)
             {
@@ -147,7 +150,7 @@ public static class AssetSystem
                     if (!AssetCache.DownloadLabels.Contains(l.Label) || !AssetCache.IsWellFormed(entry) || cache.IsValid(l.Label, entry)) continue;
                     try
                     {
-                        await downloader.FetchIntoCacheAsync(l.Label, entry, null, CancellationToken.None).ConfigureAwait(false);
+                        await downloader.FetchIntoCacheAsync(l.Label, entry, null, stop).ConfigureAwait(false);
                     }
                     catch (Exception ex)
                     {
@@ -187,12 +190,12 @@ public static class AssetSystem
             return op;
         }
         var cache = Cache;
-        _ = Task.Run(async () =>
+        RunInBackground(async stop =>
         {
             try
             {
                 var downloader = new AssetDownloader(server, cache);
-                var files = await downloader.FetchCatalogueAsync(label, CancellationToken.None).ConfigureAwait(false);
+                var files = await downloader.FetchCatalogueAsync(label, stop).ConfigureAwait(false);
                 op.Succeed(downloader.MissingBytes(label, files));
             }
             catch (Exception ex)
@@ -218,13 +221,13 @@ public static class AssetSystem
             return op;
         }
         var cache = Cache;
-        _ = Task.Run(async () =>
+        RunInBackground(async stop =>
         {
             try
             {
                 var downloader = new AssetDownloader(server, cache);
-                var files = await downloader.FetchCatalogueAsync(label, CancellationToken.None).ConfigureAwait(false);
-                await downloader.DownloadAsync(label, files, op.Report, CancellationToken.None).ConfigureAwait(false);
+                var files = await downloader.FetchCatalogueAsync(label, stop).ConfigureAwait(false);
+                await downloader.DownloadAsync(label, files, op.Report, stop).ConfigureAwait(false);
                 op.Succeed(true);
             }
             catch (Exception ex)
@@ -402,6 +405,48 @@ public static class AssetSystem
             .ToList();
 
     private static Uri? ServerBase() => AssetDownloader.ParseBase(Global.RES_URL);
+
+    // Work with the resource server runs on a worker thread until it ends or the run stops it.
+    private static void RunInBackground(Func<CancellationToken, Task> work)
+    {
+        var stop = _stopping.Token;
+        var task = Task.Run(() => work(stop), CancellationToken.None);
+        lock (Running)
+        {
+            Running.RemoveAll(static t => t.IsCompleted);
+            Running.Add(task);
+        }
+    }
+
+    /// <summary>
+    /// Cancels the downloads in flight and waits (a few seconds at most) until they have ended, so that nothing
+    /// writes into the data folder once the game has quit. Later downloads run as usual.
+    /// </summary>
+    public static async Task StopDownloadsAsync()
+    {
+        Task[] running;
+        CancellationTokenSource stopping;
+        lock (Running)
+        {
+            running = [.. Running];
+            Running.Clear();
+            stopping = _stopping;
+            _stopping = new CancellationTokenSource();
+        }
+        await stopping.CancelAsync().ConfigureAwait(false);
+        try
+        {
+            await Task.WhenAll(running).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            Debuger.LogWarning("[Assets] a download did not stop within 5 s");
+        }
+        finally
+        {
+            stopping.Dispose();
+        }
+    }
 
     // Asynchronous loads answer at the next frame, through the main-thread queue; at once without an engine.
     private static void CompleteSoon(Action complete)

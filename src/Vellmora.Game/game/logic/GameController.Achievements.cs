@@ -23,6 +23,7 @@ public sealed partial class GameController
     {
         var paid = ServiceUtil.Achievement.SendReward(achievement);
         if (!paid) return false;
+        GameHooks.UserData.SaveAfterProgress();
         GameHooks.Uploader?.UploadSilent();
         CheckAchievement(achievement, Player);
         return true;

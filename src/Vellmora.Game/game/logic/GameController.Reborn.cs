@@ -1,3 +1,5 @@
+using System.Globalization;
+using Core.Log;
 using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
@@ -26,6 +28,7 @@ public sealed partial class GameController
         UpdateTotals();
         if (_oldTimeScale > 0) Host.Clock.TimeScale = _oldTimeScale;
         Publish(PlayerEvent.RebornArgs.EMPTY);
+        GameHooks.UserData.SaveAfterProgress();
         return true;
     }
 
@@ -45,6 +48,8 @@ public sealed partial class GameController
         var gold = FormulaUtil.OfflineGold(time);
         if (gold <= 0) return;
         ServiceUtil.Wallet.UpdateWallet(RequireGold(), gold, LogType.OfflineReward, ActionType.Invalid);
+        PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "offline reward: {0:0} gold for {1:0} s away ({2:0} s counted at most)", gold, elapsed, limit));
         Publish(new PlayerEvent.OfflineRewardArgs { Gold = gold });
+        GameHooks.UserData.SaveAfterProgress();
     }
 }

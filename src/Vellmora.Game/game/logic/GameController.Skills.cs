@@ -27,6 +27,7 @@ public sealed partial class GameController
         if (baseSkill is Talent) Player.StatisticsTalentLevelSum += offLevel;
         TaskController.Instance?.UpdateMission(MissionType.UpgradeTalent);
         Publish(SkillEvent.LevelUpgradeArgs.EMPTY);
+        GameHooks.UserData.SaveAfterProgress();
         return true;
     }
 

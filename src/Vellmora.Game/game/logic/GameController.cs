@@ -258,6 +258,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
             player.StatisticsHeroLevelSumMax += player.StatisticsHeroLevelMax;
         Publish(new HeroEvent.UpgradeArgs { Data = hero });
         TaskController.Instance?.UpdateMission(hero.Config.Type == HeroType.Click ? MissionType.UpgradeClicker : MissionType.UpgradeHero);
+        GameHooks.UserData.SaveAfterProgress();
         return true;
     }
 
@@ -290,6 +291,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
     public double UpdateGoldByOffline(double gold)
     {
         ServiceUtil.Wallet.UpdateWallet(RequireGold(), gold, LogType.OfflineReward, ActionType.Invalid);
+        GameHooks.UserData.SaveAfterProgress();
         return gold;
     }
 
@@ -306,6 +308,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
         }
         if (!ServiceUtil.ShopGoods.Buy(goods)) return false;
         ServiceUtil.ShopGoods.Deliver(goods, 0);
+        GameHooks.UserData.SaveAfterProgress();
         return true;
     }
 
@@ -313,6 +316,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
     public bool DeliverGoods(ShopGoods goods)
     {
         ServiceUtil.ShopGoods.Deliver(goods, 0);
+        GameHooks.UserData.SaveAfterProgress();
         return true;
     }
 
@@ -407,6 +411,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
             if (player.StatisticsLevelMax == 10) TaskController.Instance?.CreateLoginMission();
         }
         Publish(PlayerEvent.LevelUpgradeArgs.EMPTY);
+        GameHooks.UserData.SaveAfterProgress();
     }
 
     /// <summary>Recomputes the DPS and the tap damage, announcing each that changed.</summary>

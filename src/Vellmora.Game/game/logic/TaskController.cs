@@ -109,6 +109,7 @@ public sealed class TaskController : SingletonBehaviour<TaskController>
     public bool SendReward(Mission mission, int multiple)
     {
         if (!ServiceUtil.Mission.SendReward(mission, multiple)) return false;
+        GameHooks.UserData.SaveAfterProgress();
         GameHooks.Uploader?.UploadSilent();
         Publish(TaskEvent.StatusChangedArgs.EMPTY);
         return true;

@@ -16,5 +16,9 @@ public static class GameLayouts
         layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
         ShopLayouts.Register(layouts);
+        RankLayouts.Register(layouts);
+        HelpLayouts.Register(layouts);
+        TaskLayouts.Register(layouts);
+        TempSkillLayouts.Register(layouts);
     }
 }

@@ -23,6 +23,8 @@ public partial class StorageUtil
         try
         {
             DropPendingJobs();
+            _progressPending = false;
+            var previous = ReadSession();
             MemoryDataSource.Clear();
             var server = BaseBehaviour.UserDataModel;
             if (server is null || (server.UseLocalData && HasLocalFile()))
@@ -30,23 +32,26 @@ public partial class StorageUtil
                 if (!HasLocalFile())
                 {
                     RegisterFresh("0");
+                    AfterPreviousSession(previous, restoredLocal: false);
                     return true;
                 }
                 if (ReadLocalFile() is not { } local) return false;
                 _loadUserData(local);
+                AfterPreviousSession(previous, restoredLocal: true);
                 return true;
             }
 
             ClearLocalData();
             if (string.IsNullOrEmpty(server.GameData)) RegisterFresh("0");
             else _loadUserData(UserDataDocument.Read(server.GameData));
+            AfterPreviousSession(previous, restoredLocal: false);
             // The local file holds the newer state from now on, also for a reload during this run.
             server.UseLocalData = true;
             return true;
         }
         catch (Exception e)
         {
-            Debuger.LogError("加载数据失败 " + e);
+            PlatformLog.Error("加载数据失败 " + e);
             return false;
         }
     }
@@ -60,7 +65,7 @@ public partial class StorageUtil
     {
         lock (_savingLock)
         {
-            Debuger.Log("read userdata from: " + LocalFile);
+            PlatformLog.Info("read userdata from: " + LocalFile);
             var backup = AtomicFile.BackupPath(LocalFile);
             var main = TryRead(LocalFile, out var mainError);
             if (main is not null) return main;

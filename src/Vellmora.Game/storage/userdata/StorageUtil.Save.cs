@@ -19,7 +19,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
     public const string UserDataFile = "/Data/UserData.bytes";
     public const string LogFolder = "/Data/Log/";
 
-    /// <summary>Log snapshots kept; older ones are deleted after each save (about eight hours of periodic saves).</summary>
+    /// <summary>Log snapshots kept; older ones are deleted after each save (eight hours of periodic saves, less in busy play).</summary>
     public const int MaxLogSnapshots = 100;
 
     /// <summary>Seconds between periodic saves, the first one this long after <see cref="Run"/>.</summary>
@@ -102,7 +102,10 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
         else if (!MemoryDataSource.Init)
             Debuger.LogWarning("还未初始化");
         else
+        {
             _save(_prepareData());
+            NoteSaved();
+        }
     }
 
     /// <summary>Prepares a save now and leaves the writing to the background writer.</summary>
@@ -119,6 +122,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
             return;
         }
         _saveDataQueue.Enqueue(_prepareData());
+        NoteSaved();
         Wake();
     }
 
@@ -142,8 +146,9 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving will report the same fault each time it tries; play goes on.
-            Debuger.LogError("保存数据失败 " + e);
+            PlatformLog.Error("保存数据失败 " + e);
         }
+        BeginSession();
     }
 
     /// <summary>Disables saving, drops saves not yet written, clears the upload flag and stops the timers.</summary>
@@ -153,6 +158,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
         _uploadingData = false;
         CancelTimers();
         DropPendingJobs();
+        EndSession();
     }
 
     /// <summary>Deletes the folder "/Data" with everything in it; saves not yet written are dropped first.</summary>
@@ -189,15 +195,20 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
         Wake();
         _saveThread?.Join(TimeSpan.FromSeconds(5));
         SaveSync();
+        EndSession();
     }
+
+    // The quit saves through the logic controller; the session ends cleanly here.
+    protected override void OnApplicationQuit() => EndSession();
 
     /// <summary>Builds a save from the store on the main thread; the logs go with it and leave the store.</summary>
     internal SaveJob _prepareData()
     {
-        MemoryDataSource.Player!.LastTime = DateTimeEx.Format(UtcNow());
+        var lastTime = DateTimeEx.Format(UtcNow());
+        MemoryDataSource.Player!.LastTime = lastTime;
         var userData = UserDataDocument.Write();
         var logs = LogsSnapshot.Take();
-        return new SaveJob(Interlocked.Increment(ref _jobCount), NextStamp(), userData, logs);
+        return new SaveJob(Interlocked.Increment(ref _jobCount), NextStamp(), userData, logs, lastTime);
     }
 
     /// <summary>Writes one save, holding the lock throughout; never throws.</summary>
@@ -225,11 +236,12 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
                 _clockCheck.Saved(now);
                 AtomicFile.WriteAllBytes(_dataPath + LogFolder + job.TimeStamp + SnapshotExtension, Extension.Encrypt(job.Logs));
                 PruneLogSnapshots();
-                Report(() => Debuger.Log("保存成功"));
+                var bytes = job.UserData.Length;
+                Report(() => PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "保存成功: save {0}, {1:N0} characters of user data, last time {2} UTC", job.Number, bytes, job.LastTime)));
             }
             catch (Exception e)
             {
-                Report(() => Debuger.LogError("保存数据失败 " + e));
+                Report(() => PlatformLog.Error("保存数据失败 " + e));
             }
         }
     }
@@ -243,11 +255,16 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
                 _save(job);
                 continue;
             }
+            if (_aliveDue)
+            {
+                WriteAliveNote();
+                continue;
+            }
             lock (_wake)
             {
                 if (_workerStopped) break;
                 // Checked under the wake lock, so a job queued meanwhile cannot slip past the wait.
-                if (!_init || _saveDataQueue.IsEmpty)
+                if ((!_init || _saveDataQueue.IsEmpty) && !_aliveDue)
                     Monitor.Wait(_wake, _init ? IdleWaitMilliseconds : NotInitialisedWaitMilliseconds);
             }
         }
@@ -275,6 +292,10 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
     {
         StopRoutine(_saveTimer);
         _saveTimer = null;
+        StopRoutine(_progressSave);
+        _progressSave = null;
+        StopRoutine(_aliveTimer);
+        _aliveTimer = null;
         CancelOnlineTimers();
     }
 

@@ -111,6 +111,7 @@ public partial class StorageUtil
                 return;
             }
             EndUpload(silent);
+            PlatformLog.Info("上传失败: the report of delivered orders answered " + code.ToString(CultureInfo.InvariantCulture));
             if (code == GameApi.CODE_ERR_INVALID_TOKEN) LoginExpired();
             else if (!silent) Feedback.ShowMessage(MSG_HANDLE_ERROR_TIP.Translate());
         });
@@ -140,7 +141,7 @@ public partial class StorageUtil
         api.DoPost<string>(GameApi.URL_DATA_UPLOAD, body, response =>
         {
             if (generation != _uploadGeneration) return;
-            Debuger.Log("上传结束 " + response.code.ToString(CultureInfo.InvariantCulture));
+            PlatformLog.Info("上传结束 " + response.code.ToString(CultureInfo.InvariantCulture) + (silent ? " (silent)" : ""));
             EndUpload(silent);
             switch (response.code)
             {
@@ -166,7 +167,7 @@ public partial class StorageUtil
     private void UploadFailed(bool silent)
     {
         _uploadingData = false;
-        Debuger.Log("上传失败 网络错误");
+        PlatformLog.Info("上传失败 网络错误");
         if (silent) return;
         Feedback.HideLoading();
         Feedback.ShowMessage(MSG_NETWORK_ERROR.Translate());

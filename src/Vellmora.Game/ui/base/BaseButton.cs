@@ -14,6 +14,8 @@ public class BaseButton : Button
     /// <summary>Seconds of each half of the press animation.</summary>
     public const float PRESS_SECONDS = 0.15f;
 
+    private static readonly Vector2 Centre = new(0.5f);
+
     private Tween? _press;
 
     public override void OnPointerClick(PointerEventData eventData)
@@ -28,7 +30,14 @@ public class BaseButton : Button
     /// <summary>Scales to <see cref="PRESS_SCALE"/> around the centre and back to 1.</summary>
     public void PlayPress()
     {
-        if (Node.GetComponent<RectTransform>() is { } rect) rect.Pivot = new Vector2(0.5f);
+        if (Node.GetComponent<RectTransform>() is { } rect && rect.Pivot != Centre)
+        {
+            // The pivot moves to the centre, the rectangle stays where it is: a button anchored by an edge
+            // would otherwise slide by half its size and its next press would miss.
+            var shift = (Centre - rect.Pivot) * rect.Size * Node.LocalScale;
+            rect.Pivot = Centre;
+            rect.AnchoredPosition += shift;
+        }
         _press?.Kill();
         _press = Tweens.Sequence(Host)
             .Append(Node.TweenScale(PRESS_SCALE, PRESS_SECONDS))

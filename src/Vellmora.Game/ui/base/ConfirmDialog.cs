@@ -38,6 +38,9 @@ public sealed class ConfirmDialog : Dialog
 
     public Text? Type2Text { get; set; }
 
+    // What the cancel button does, when the question has one.
+    private Action? _cancel;
+
     protected override void Awake()
     {
         base.Awake();
@@ -74,11 +77,23 @@ public sealed class ConfirmDialog : Dialog
         if (NoBtn is null) return;
         NoBtn.Node.SetActive(showCancel);
         if (!showCancel) return;
-        NoBtn.OnClick.AddListener(() =>
+        _cancel = () =>
         {
             onCancel?.Invoke();
             Close();
-        });
+        };
+        NoBtn.OnClick.AddListener(_cancel);
+    }
+
+    /// <summary>
+    /// The back key's answer: a question with a cancel button is answered as if it were pressed (true); one
+    /// without is left to its own buttons (false).
+    /// </summary>
+    public bool AnswerCancel()
+    {
+        if (_cancel is null || !IsOpen) return false;
+        _cancel();
+        return true;
     }
 
     /// <summary>
@@ -94,7 +109,8 @@ public sealed class ConfirmDialog : Dialog
         Choice(Type2, Type2Text, selected2, text2);
         if (NoBtn is null) return;
         NoBtn.Node.SetActive(true);
-        NoBtn.OnClick.AddListener(Close);
+        _cancel = Close;
+        NoBtn.OnClick.AddListener(_cancel);
     }
 
     // The text is drawn as given, so long messages are broken into lines that fit the box.

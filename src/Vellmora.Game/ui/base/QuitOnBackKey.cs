@@ -4,19 +4,21 @@ namespace Base;
 
 /// <summary>
 /// The back key (Escape on the desktop): it closes the dialog on top, and with none open it asks whether to quit.
-/// A question (a confirmation) is answered with its own buttons, and nothing goes back while the loading indicator
-/// is shown. The start-up controller's object carries it, kept across scenes, so it works in every scene.
+/// A question (a confirmation) with a cancel button is answered as cancelled, one without is left to its own
+/// buttons, and nothing goes back while the loading indicator is shown. The start-up controller's object carries it, kept across scenes, so it works in every scene.
 /// </summary>
 public sealed class QuitOnBackKey : BaseBehaviour
 {
     protected override void Update()
     {
-        if (!Host.Input.KeyPressed(Key.Escape) || _quiting || IsLoadingShown) return;
+        if (!Host.Input.KeyPressed(Key.Escape) || IsLoadingShown) return;
         if (Dialog.CurrentDialog is { IsOpen: true } top)
         {
-            if (top is not ConfirmDialog) top.Close();
+            // The quit question itself is on top while it is open, so the back key cancels it.
+            if (top is ConfirmDialog question) question.AnswerCancel();
+            else top.Close();
             return;
         }
-        Quit();
+        if (!_quiting) Quit();
     }
 }

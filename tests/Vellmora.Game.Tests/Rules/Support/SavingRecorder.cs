@@ -25,4 +25,6 @@ internal sealed class SavingRecorder(bool failLoad = false, Action? afterLoad = 
     public void Stop() => Calls.Add(nameof(Stop));
 
     public void SaveSync() => Calls.Add(nameof(SaveSync));
+
+    public void SaveAfterProgress() => Calls.Add(nameof(SaveAfterProgress));
 }

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Core.Util;
 using Game.Common.DataSource;
 using Game.Util;
 using Modules.Game.Common;
 using Modules.Game.Views;
 using Vellmora.Engine;
+using Vellmora.Engine.UI;
 
 namespace Vellmora.Game.Tests.HeroViews;
 
@@ -67,6 +69,37 @@ public class HeroDialogTests
             Assert.Equal(FormatUtil.Format(FormulaUtil.CalHeroCost(row.Config, level, levels)), row.CostText1.Value);
         }
         Assert.Equal([" X10", " X25", " X100", " X1000", "max", " X1"], seen);
+    }
+
+    [Fact]
+    public void The_step_selector_stays_in_place_so_each_press_at_its_first_spot_moves_the_step_on()
+    {
+        using var world = HeroWorld.Start();
+        world.SetGold(1e9);
+        var dialog = world.OpenDialog();
+        var button = dialog.offLevelsButton.Node.GetComponent<RectTransform>()!;
+        EventSystem.For(world.Host).RebuildLayouts();
+        var first = button.WorldBounds;
+        var window = dialog.Node.Find("Window")!.GetComponent<RectTransform>()!.WorldBounds;
+        var spot = new Vector2(first.X + first.Width / 2, first.Y + first.Height / 2);
+
+        var seen = new List<string>();
+        for (var press = 0; press < 3; press++)
+        {
+            world.Host.Input.QueuePointerMove(spot);
+            world.Host.Input.QueuePointerDown(spot);
+            world.Frames();
+            world.Host.Input.QueuePointerUp(spot);
+            // Past the press animation, which swells the button around its centre.
+            world.Seconds(0.4);
+            seen.Add(dialog.offLevelsText.Value);
+            EventSystem.For(world.Host).RebuildLayouts();
+            var now = button.WorldBounds;
+            Assert.True(Math.Abs(now.X - first.X) < 0.5f && Math.Abs(now.Y - first.Y) < 0.5f,
+                $"press {press + 1}: the button moved from ({first.X}, {first.Y}) to ({now.X}, {now.Y})");
+            Assert.True(now.Right <= window.Right, "the button sticks out of the dialog");
+        }
+        Assert.Equal([" X10", " X25", " X100"], seen);
     }
 
     [Theory]

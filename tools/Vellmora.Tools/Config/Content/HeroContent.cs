@@ -51,7 +51,9 @@ internal static class HeroContent
         var rows = new List<object?[]>
         {
             // The click hero sets the damage of a tap; it has no model, its picture is "Icons/Hero/_Click".
-            new object?[] { ClickHeroId, t.T("见习骑士", "Squire"), 1, 5, 1, "点击英雄", "" },
+            // A tap deals 1 more than the hero's damage, and the combo multiplies it: a small base damage keeps
+            // the taps from racing through the first levels.
+            new object?[] { ClickHeroId, t.T("见习骑士", "Squire"), 0.05, 5, 1, "点击英雄", "" },
         };
         var (costs, damages) = Progression(DamageHeroes.Length);
         for (var i = 0; i < DamageHeroes.Length; i++)
@@ -103,28 +105,34 @@ internal static class HeroContent
         : (i % 2 == 0 ? "LeftTop" : "RightTop") + ((i - 20) / 2 + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Costs and damage of the damage heroes, in two significant digits. The first costs 5 (a few kills of
-    /// the first level) and hits for 2; each next one costs a ratio more and hits a smaller ratio more, so
-    /// every hero gives less damage per gold than the one before it and the climb slows into the boss walls
-    /// that make a reborn worth it. The cost ratio starts at 6.5 and grows 6 % a hero up to 25, the damage
-    /// ratio starts at 3.7 and grows 6.5 % up to 11: a hero is worth little more than half the one before in
-    /// damage per gold at first, about three fifths by the sixteenth and less again (11 against 25) for the
-    /// last ones; the boss walls of the first climb (levels 30 and 35) hold an active player for most of its hour.
+    /// Costs and damage of the damage heroes, in two significant digits. The ladder starts at a cost of 10
+    /// and 0.18 damage a second (the first hero is set apart below); the heroes of the first climb cost 4
+    /// times more and hit 3.8 times harder each, so a new hero comes within reach every few minutes of that
+    /// climb and each boss wall is a wait for the next hero rather than half an hour of nothing. From the
+    /// twelfth on the cost ratio grows 8 % a hero up to 25 and the damage ratio 6.5 % up to 11: every hero
+    /// gives less damage per gold than the one before, and the later climbs slow into the walls that make
+    /// a reborn worth it.
     /// </summary>
     private static (double[] Costs, double[] Damages) Progression(int count)
     {
+        const int firstClimbHeroes = 12;
         var costs = new double[count];
         var damages = new double[count];
-        double cost = 5, damage = 2, costRatio = 6.5, damageRatio = 3.7;
+        double cost = 10, damage = 0.18, costRatio = 4, damageRatio = 3.8;
         for (var i = 0; i < count; i++)
         {
             costs[i] = TwoDigits(cost);
             damages[i] = TwoDigits(damage);
             cost *= costRatio;
             damage *= damageRatio;
-            costRatio = Math.Min(25, costRatio * 1.06);
+            if (i < firstClimbHeroes - 1) continue;
+            costRatio = Math.Min(25, costRatio * 1.08);
             damageRatio = Math.Min(11, damageRatio * 1.065);
         }
+        // The first hero comes after a few kills and hits for 1 at once (the party's damage is floored, so a
+        // weaker one would show 0); it is worth more per gold than the ladder, which its few levels do not feel.
+        costs[0] = 8;
+        damages[0] = 1;
         return (costs, damages);
     }
 

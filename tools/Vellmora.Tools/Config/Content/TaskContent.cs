@@ -54,7 +54,7 @@ internal static class TaskContent
             ("StatisticsMonsterKilledCount", "Achievement/Monsters", "消灭{0}只怪物", "Defeat {0} monsters", "100,1000,10000,100000,1000000", ShopContent.AchievementDiamond),
             ("StatisticsMonsterKilledBossCount", "Achievement/Bosses", "击败{0}个首领", "Beat {0} bosses", "5,20,100,500,2000", ShopContent.AchievementTalent),
             ("StatisticsClickCount", "Achievement/Taps", "点击{0}次", "Tap {0} times", "1000,10000,100000,1000000,10000000", ShopContent.AchievementDiamond),
-            ("StatisticsLevelMax", "Achievement/Levels", "到达第{0}关", "Reach level {0}", "10,25,50,100,200,500", ShopContent.AchievementTalent),
+            ("StatisticsLevelMax", "Achievement/Levels", "到达第{0}关", "Reach level {0}", "10,20,50,100,200,500", ShopContent.AchievementTalent),
             ("StatisticsGoldSum", "Achievement/GoldEarned", "累计获得{0}金币", "Earn {0} gold in all", "10000,10000000,1e10,1e15,1e20,1e30", ShopContent.AchievementDiamond),
             ("StatisticsGoldMax", "Achievement/GoldHeld", "同时拥有{0}金币", "Hold {0} gold at once", "1000,1000000,1e9,1e14,1e20", ShopContent.AchievementTreasure),
             ("StatisticsDiamondSum", "Achievement/Diamonds", "累计获得{0}钻石", "Earn {0} diamonds in all", "100,500,2000,10000,50000", ShopContent.AchievementTreasure),

@@ -51,4 +51,8 @@ public sealed class FreshUserDataSource : IUserDataSource
     public void SaveSync()
     {
     }
+
+    public void SaveAfterProgress()
+    {
+    }
 }

@@ -17,4 +17,7 @@ public interface IUserDataSource
 
     /// <summary>Saves now, on the calling thread (pause and quit).</summary>
     void SaveSync();
+
+    /// <summary>Progress was made (a hire or level, a new level, a purchase, a reward, a reborn, the offline reward): save it soon.</summary>
+    void SaveAfterProgress();
 }

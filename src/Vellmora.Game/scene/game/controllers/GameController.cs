@@ -99,9 +99,11 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.HeroBtn.OnClick.AddListener(ShowHeroDialog);
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
         WireShopButton();
+        WireRankAndHelp();
         Main.LevelList.OnSelectLevel = SelectLevel;
         StartRoutine(CastSkills());
         CreateHeroDialog();
+        AwakeTasks();
         CreateSoundGroups();
     }
 
@@ -111,6 +113,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         _isPauseCombTimeInterval = false;
         ResetLevel();
         Main.TalentTag.SetActive(FormulaUtil.CanReborn());
+        StartTasks();
     }
 
     /// <summary>Rebuilds the heroes, the level strip and the numbers from the store (start and every reborn).</summary>

@@ -90,7 +90,8 @@ public static class MainLayout
         var row = Ui.Node("Buttons").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 110).At(0, -260)
             .Row(spacing: 16, alignment: TextAnchor.MiddleCenter)
             .Children(talentBtn, Hidden("MissionBtn", "任务"), Hidden("ShopBtn", "商店"), Hidden("BuffBtn", "增益"), Hidden("RankBtn", "排行"), Hidden("BtnFreeCoin", "免费"));
-        var helpBtn = Hidden("HelpBtn", "帮助");
+        // Help mirrors Settings in the plate's other corner, clear of the battlefield.
+        var helpBtn = GameSkin.Button("HelpBtn", GameSkin.BUTTON_BLUE, "帮助", 180, 80, 34).Anchor(0, 0).At(120, 250).Active(false);
 
         var strip = LevelAdapterView.Build();
         var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 410).Child(strip);
