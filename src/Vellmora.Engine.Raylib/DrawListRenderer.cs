@@ -343,6 +343,9 @@ internal sealed class DrawListRenderer : IDisposable
         DrawRun(c, scale, origin);
     }
 
+    /// <summary>How many of a text outline's eight copies cover a point inside a glyph, about.</summary>
+    private const float OutlineOverlap = 4;
+
     private void DrawRun(in DrawCommand c, float scale, Vector2 origin)
     {
         if (c.ShadowColor.A > 0) DrawGlyphs(c, scale, origin, c.ShadowOffset, ToRaylib(c.ShadowColor));
@@ -351,7 +354,11 @@ internal sealed class DrawListRenderer : IDisposable
             var w = c.OutlineWidth;
             var d = w * 0.7071f;
             Span<Vector2> around = [new(w, 0), new(-w, 0), new(0, w), new(0, -w), new(d, d), new(-d, d), new(d, -d), new(-d, -d)];
-            var outline = ToRaylib(c.OutlineColor);
+            // The copies overlap (about four at a point inside a glyph): a see-through outline is shared out among
+            // them so that together they are as see-through as asked, instead of a fading text showing dark through.
+            var alpha = c.OutlineColor.A / 255f;
+            var share = alpha >= 1 ? 1 : 1 - MathF.Pow(1 - alpha, 1f / OutlineOverlap);
+            var outline = ToRaylib(c.OutlineColor with { A = (byte)Math.Clamp(MathF.Round(share * 255), 1, 255) });
             foreach (var offset in around) DrawGlyphs(c, scale, origin, offset, outline);
         }
         DrawGlyphs(c, scale, origin, Vector2.Zero, ToRaylib(c.Color));

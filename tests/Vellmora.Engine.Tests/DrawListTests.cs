@@ -259,6 +259,55 @@ public class DrawListTests
         Assert.Equal(new Vector2(500, 1000), c.Pivot);
     }
 
+    [Fact]
+    public void An_interface_tree_is_drawn_whole_by_the_camera_of_its_top_canvas_whatever_its_nodes_layers()
+    {
+        var host = NewHost();
+        AddCamera(host, "ModelCamera", depth: 0, LayerMask.Of(Layers.Default));
+        AddCamera(host, "LitCamera", depth: 2, LayerMask.Of(Layers.FinalEffect));
+        AddCamera(host, "UICamera", depth: 3, LayerMask.Of(Layers.UI));
+        AddSprite(host, "monster", Hero, new Vector2(10, 10)).Layer = Layers.FinalEffect;
+        var canvas = host.CreateNode("Canvas");
+        canvas.Layer = Layers.UI;
+        canvas.AddComponent<Vellmora.Engine.UI.Canvas>();
+        // A dialog made later keeps the default layer; the model it shows too.
+        var dialog = new Node("Dialog");
+        dialog.SetParent(canvas);
+        dialog.AddComponent(new Vellmora.Engine.UI.Canvas { OverrideSorting = true, SortingOrder = 10 });
+        dialog.AddComponent(new Vellmora.Engine.UI.Image { Color = Color.White });
+        var model = new Node("Model");
+        model.SetParent(dialog);
+        model.AddComponent(new SpriteRenderer { Sprite = Coin, SortingLayer = Vellmora.Engine.UI.Canvas.DefaultSortingLayer, SortingOrder = 10 });
+
+        host.Step(0.016f);
+
+        var list = host.DrawList;
+        Assert.Equal(["ModelCamera", "LitCamera", "UICamera"], list.Passes.Select(p => p.Name));
+        Assert.Equal([0, 1, 2], list.Passes.Select(p => p.Count));
+        Assert.Equal("atlas/a.png", list.Commands[0].Texture);
+        Assert.Equal("atlas/b.png", list.Commands[^1].Texture);
+    }
+
+    [Fact]
+    public void A_fading_labels_outline_and_shadow_fade_with_it()
+    {
+        var host = NewHost();
+        host.CreateNode("Number").AddComponent(new Label
+        {
+            Text = "-2",
+            Color = new Color(255, 240, 210, 64),
+            OutlineWidth = 5,
+            OutlineColor = new Color(40, 30, 50),
+            ShadowColor = new Color(0, 0, 0, 200),
+        });
+
+        host.Step(0.016f);
+
+        var c = Assert.Single(host.DrawList.Commands);
+        Assert.Equal(64, c.OutlineColor.A);
+        Assert.Equal(50, c.ShadowColor.A);
+    }
+
     private static Camera AddCamera(GameHost host, string name, float depth, int mask)
     {
         var node = host.CreateNode(name);

@@ -2,11 +2,14 @@ namespace Vellmora.Engine;
 
 /// <summary>
 /// Builds the frame's draw list: one pass per active camera (render-texture cameras first, each group by depth),
-/// each asking the renderers on the camera's layers for their commands, then sorts every pass.
+/// each asking the renderers on the camera's layers for their commands, then sorts every pass. Everything under a
+/// top canvas (nested canvases, pictures and models shown in dialogs) is drawn by the camera that shows the top
+/// canvas's layer, whatever the layers of the nodes below it: an interface tree never splits over two cameras, so
+/// nothing a later camera draws can come between a panel and what it covers.
 /// </summary>
 internal sealed class DrawListBuilder
 {
-    private readonly List<Renderer> _renderers = [];
+    private readonly List<(Renderer Renderer, int Layer)> _renderers = [];
     private readonly List<Camera> _cameras = [];
 
     public void Build(GameHost host, DrawList list)
@@ -25,7 +28,7 @@ internal sealed class DrawListBuilder
                 TargetSize = host.CanvasSize,
                 CullingMask = LayerMask.All,
             });
-            foreach (var r in _renderers) Draw(host, r, list);
+            foreach (var (r, _) in _renderers) Draw(host, r, list);
         }
         else
         {
@@ -39,9 +42,9 @@ internal sealed class DrawListBuilder
             foreach (var camera in ordered)
             {
                 list.BeginPass(camera.ToPass());
-                foreach (var r in _renderers)
+                foreach (var (r, layer) in _renderers)
                 {
-                    if (camera.Shows(r.Node.Layer)) Draw(host, r, list);
+                    if (camera.Shows(layer)) Draw(host, r, list);
                 }
             }
         }
@@ -62,18 +65,20 @@ internal sealed class DrawListBuilder
 
     private void Collect(Scene scene)
     {
-        foreach (var root in scene.Roots) Collect(root);
+        foreach (var root in scene.Roots) Collect(root, null);
     }
 
-    private void Collect(Node node)
+    // uiLayer: the layer of the top canvas above, once inside one.
+    private void Collect(Node node, int? uiLayer)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
+        if (uiLayer is null && node.GetComponent<UI.Canvas>() is { IsActiveAndEnabled: true }) uiLayer = node.Layer;
         foreach (var c in node.Components)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c is Renderer r) _renderers.Add(r);
+            if (c is Renderer r) _renderers.Add((r, uiLayer ?? node.Layer));
             else if (c is Camera camera) _cameras.Add(camera);
         }
-        foreach (var child in node.Children) Collect(child);
+        foreach (var child in node.Children) Collect(child, uiLayer);
     }
 }

@@ -87,9 +87,10 @@ public sealed class Label : Renderer, ITextDisplay
                     Bounds = new RectF(x + run.X * scale, top + run.Y * scale, run.Width * scale, run.Size * scale),
                     Rotation = rotation,
                     Pivot = centre,
-                    OutlineColor = OutlineColor,
+                    // The outline and the shadow fade with the text: a fading number never leaves a dark smudge.
+                    OutlineColor = OutlineColor.WithAlpha(Color.A / 255f),
                     OutlineWidth = OutlineWidth * scale,
-                    ShadowColor = ShadowColor,
+                    ShadowColor = ShadowColor.WithAlpha(Color.A / 255f),
                     ShadowOffset = ShadowOffset * scale,
                     Layer = SortingLayer,
                     Order = SortingOrder,

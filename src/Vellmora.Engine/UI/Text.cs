@@ -30,6 +30,11 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Outline around the glyphs, in canvas units (0: none), so the text reads on any background.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
     /// <summary>Width the text needs on one line at its font size.</summary>
     public float PreferredWidth => TextMeasure.Current.Measure(_text, FontSize).X;
 
@@ -73,6 +78,8 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
                     Alignment = Alignment,
                     Rotation = rotation,
                     Pivot = pivot,
+                    OutlineWidth = OutlineWidth * MathF.Abs(Node.WorldScale.Y),
+                    OutlineColor = OutlineColor.WithAlpha(color.A / 255f),
                 });
             }
         }

@@ -75,4 +75,31 @@ public sealed class CameraControllerTests
         camera.SetFinalEffectBegin();
         Assert.Same(mask, world.Host.ActiveScene.Roots.Single(r => r.Name.StartsWith("FinalEffectMask", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_shows_late_end_leaves_the_next_show_running_and_a_show_whose_end_was_lost_ends_by_itself()
+    {
+        using var world = new BattleWorld();
+        var camera = world.Camera;
+        var first = camera.SetFinalEffectBegin();
+        camera.SetFinalEffectEnd();
+        var second = camera.SetFinalEffectBegin();
+        Assert.NotEqual(first, second);
+
+        // The first show's burst timer fires while the second show runs.
+        camera.SetFinalEffectEnd(first);
+        Assert.True(camera.IsFinalEffectBegin());
+        camera.SetFinalEffectEnd(second);
+        Assert.False(camera.IsFinalEffectBegin());
+
+        // Nothing ends this one: it goes after the longest a show may last.
+        var lifted = world.Host.CreateNode("Lifted");
+        camera.SetFinalEffectBegin();
+        camera.SetFinalEffectContent(lifted);
+        world.Seconds(Modules.Game.Controllers.CameraController.FINAL_EFFECT_LIMIT - 0.5);
+        Assert.True(camera.IsFinalEffectBegin());
+        world.Seconds(1);
+        Assert.False(camera.IsFinalEffectBegin());
+        Assert.Equal(0, lifted.Layer);
+    }
 }

@@ -192,6 +192,65 @@ public sealed class HeroViewTests
         Assert.Equal(0, monster.Node.Layer);
     }
 
+    /// <summary>What cuts a skill show short, and when (seconds after the cast).</summary>
+    public enum Interruption
+    {
+        MonsterLeavesBeforeTheShot,
+        HeroHiddenDuringTheShow,
+        HeroSwappedDuringTheShow,
+        HeroSwappedDuringTheBurst,
+        ProjectilePutAwayInFlight,
+    }
+
+    [Theory]
+    [InlineData(Interruption.MonsterLeavesBeforeTheShot)]
+    [InlineData(Interruption.HeroHiddenDuringTheShow)]
+    [InlineData(Interruption.HeroSwappedDuringTheShow)]
+    [InlineData(Interruption.HeroSwappedDuringTheBurst)]
+    [InlineData(Interruption.ProjectilePutAwayInFlight)]
+    public void A_skill_show_cut_short_still_lifts_the_darkening_and_gives_every_lifted_node_its_layer_back(Interruption interruption)
+    {
+        using var world = new BattleWorld();
+        var monster = world.ShowMonster();
+        // The burst case strikes at once with a burst and no shot.
+        var view = interruption == Interruption.HeroSwappedDuringTheBurst
+            ? PlaceHero(world, skill: s => Effect(s, "FireMuzzleBig", "", "FireHitBig"))
+            : PlaceHero(world);
+        view.Spell();
+        Assert.True(world.Camera.IsFinalEffectBegin());
+        switch (interruption)
+        {
+            case Interruption.MonsterLeavesBeforeTheShot:
+                // Killed by taps, or taken off by a level change, while the show runs.
+                world.Seconds(1);
+                monster.Disappear();
+                break;
+            case Interruption.HeroHiddenDuringTheShow:
+                world.Seconds(1);
+                world.Slot.SetActive(false);
+                break;
+            case Interruption.HeroSwappedDuringTheShow:
+                world.Seconds(1);
+                Component.Destroy(view.Node);
+                break;
+            case Interruption.HeroSwappedDuringTheBurst:
+                Assert.True(world.Host.RunUntil(() => world.Scene.EffectRoot.Children.Any(c => c.ActiveSelf && c.Name.Contains("Hit", StringComparison.Ordinal)), 4, 0.01f));
+                Component.Destroy(view.Node);
+                break;
+            case Interruption.ProjectilePutAwayInFlight:
+                Assert.True(world.Host.RunUntil(() => world.Scene.EffectRoot.GetComponentsInChildren<ProjectileMove>().Count > 0, 4, 0.01f));
+                world.Pools.ReturnEffect(world.Scene.EffectRoot.GetComponentsInChildren<ProjectileMove>()[0].Node);
+                break;
+        }
+
+        // Within the time of a burst, never left to the camera's own limit.
+        Assert.True(world.Host.RunUntil(() => !world.Camera.IsFinalEffectBegin(), Modules.Game.Views.Effect.DEFAULT_DURATION, 0.01f));
+        Assert.Empty(world.Camera.FinalEffectContent);
+        Assert.Equal(0, monster.Node.Layer);
+        if (!view.IsDestroyed) Assert.Equal(0, view.Node.Layer);
+        Assert.DoesNotContain(world.Host.FindComponents<Renderer>(), r => r.Node.ActiveInHierarchy && r.Node.Layer == (int)Layer.FinalEffect);
+    }
+
     [Fact]
     public void The_hire_effect_shows_at_once_the_level_up_one_after_0_2_s_each_for_its_particles_length()
     {

@@ -39,6 +39,8 @@ public sealed class PreferenceTests : IDisposable
         store.SetFloat("musicVolume", 0.25f);
         store.SetString("thirdPartyLogin", "{\"a\":1}");
         store.SetInt("Music", 0);
+        // Read back in the same session, before any reload.
+        Assert.Equal(0, store.GetInt("Music", 1));
         store.Save();
 
         var again = new JsonFilePreferenceStore(path);

@@ -49,7 +49,11 @@ public static class GameScene
         At(scene, "EffectRoot");
         foreach (var slot in Slots(art)) slot.SetParent(heroes);
 
-        scene.Add(Ui.Canvas(BaseBehaviour.UI_CANVAS).Child(Ui.Node("Main").Stretch()).Child(Ui.Node("Root").Stretch()).Build());
+        // The interface is drawn by its own camera, after the lit layer of the final effect: no lifted battle object
+        // and no darkening ever covers the overlay or a dialog.
+        var canvas = Ui.Canvas(BaseBehaviour.UI_CANVAS).Child(Ui.Node("Main").Stretch()).Child(Ui.Node("Root").Stretch()).Build();
+        canvas.SetLayerRecursively(Layers.UI);
+        scene.Add(canvas);
         scene.CreateNode("GameController").AddComponent<Controllers.GameController>();
     }
 

@@ -29,7 +29,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v is JsonValue j && j.TryGetValue(out long l) && l is >= int.MinValue and <= int.MaxValue ? (int)l : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    // Kept as a long, the kind a number read back from the file has, so a value reads back the same before a reload.
+    public void SetInt(string key, int value) => Set(key, JsonValue.Create((long)value));
 
     public float GetFloat(string key, float defaultValue) =>
         _values.TryGetValue(key, out var v) && v is JsonValue j && j.TryGetValue(out double d) ? (float)d : defaultValue;

@@ -29,6 +29,9 @@ public sealed class HeroItemView : BaseBehaviour
     public const string DPS_TEXT = "DPS: {0}";
     public const string DPS_UP_TEXT = "+{0} dps";
 
+    /// <summary>The tap hero's gain: its levels raise the tap damage, not the damage per second.</summary>
+    public const string CLICK_UP_TEXT = "+{0}点击伤害";
+
     /// <summary>Seconds the flash over the row takes to appear, then to go.</summary>
     public const float FLASH_IN_SECONDS = 0.15f;
     public const float FLASH_OUT_SECONDS = 0.1f;
@@ -143,7 +146,7 @@ public sealed class HeroItemView : BaseBehaviour
         var next = FormulaUtil.CalHeroTotalDamage(FormulaUtil.CalHeroDamage(hero.Level + _updateLevel, Config), Config);
         var damageText = Config.Type == HeroType.Click ? CLICK_DAMAGE_TEXT.Translate()! : DPS_TEXT;
         GameSkin.SetFitted(DpsTextMiddle, Fill(damageText, FormatUtil.Format(damage)), 38, 26);
-        var gain = Fill(DPS_UP_TEXT, FormatUtil.Format(next - damage));
+        var gain = Fill(Config.Type == HeroType.Click ? CLICK_UP_TEXT.Translate()! : DPS_UP_TEXT, FormatUtil.Format(next - damage));
         GameSkin.SetFitted(DpsUpText1, gain, GainSize, 22);
         GameSkin.SetFitted(DpsUpText2, gain, GainSize, 22);
     }

@@ -246,4 +246,18 @@ public class HeroDialogTests
         Assert.Same(dialog, world.Dialog);
         Assert.True(dialog.IsOpen);
     }
+
+    [Fact]
+    public void The_tap_hero_row_names_its_gain_tap_damage_and_a_damage_hero_row_its_gain_per_second()
+    {
+        using var world = HeroWorld.Start();
+        world.SetGold(120);
+        world.OpenDialog();
+        var tap = world.Row(1001);
+        var next = FormulaUtil.CalHeroTotalDamage(FormulaUtil.CalHeroDamage(tap.Hero!.Level + 1, tap.Config), tap.Config);
+        var gain = FormatUtil.Format(next - FormulaUtil.CalHeroTotalDamage(tap.Hero.Damage, tap.Config));
+        Assert.Equal("+" + gain + "点击伤害", tap.DpsUpText1.Value);
+        Assert.Equal(tap.DpsUpText1.Value, tap.DpsUpText2.Value);
+        Assert.EndsWith(" dps", world.Row(1002).DpsUpText1.Value, StringComparison.Ordinal);
+    }
 }

@@ -102,6 +102,25 @@ public class HeroGetDialogTests
         Assert.Equal(1f, dialog.Info.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ok_button_shows_only_once_a_tap_on_it_closes_the_presentation(bool promotion)
+    {
+        using var world = HeroWorld.Start();
+        world.SetGold(100);
+        var hero = HeroWorld.HeroAt(1002, promotion ? 100 : 1);
+        if (promotion) world.Scene.ShowHeroPromotionDialog(hero);
+        else world.Scene.ShowHeroGetDialog(hero);
+        var dialog = world.Scene.HeroGetDialog!;
+        var buttons = dialog.Node.FindDeep(HeroGetDialog.BUTTONS)!;
+        for (var i = 0; i < 600 && !buttons.ActiveInHierarchy; i++) world.Frames();
+        Assert.True(buttons.ActiveInHierarchy);
+        world.Tap(dialog.CloseBtn);
+        world.Frames();
+        Assert.True(dialog.IsDestroyed);
+    }
+
     [Fact]
     public void A_tap_skips_to_the_end_and_closing_releases_the_models()
     {

@@ -33,8 +33,16 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
     private const int ShakeVibrato = 20;
     private const float ShakeRandomness = 90;
 
+    /// <summary>
+    /// Seconds after which a final effect ends by itself: longer than any show (the two seconds before the cast, the
+    /// flight, a looping burst's ten), so it only ever ends one whose end was lost, and says so in the log.
+    /// </summary>
+    public const float FINAL_EFFECT_LIMIT = 20f;
+
     private readonly List<(Node Node, int Layer)> _finalEffectContent = [];
     private Node? _finalEffectMaskVolume;
+    private Routine? _finalEffectLimit;
+    private int _finalEffectShow;
     private bool _shaking;
 
     /// <summary>Draws the battlefield (map, heroes, monsters).</summary>
@@ -113,8 +121,12 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
         Invoke(() => _shaking = false, SHAKE_DURATION);
     }
 
-    /// <summary>Darkens the battlefield: shows the mask, made from its resource on first use.</summary>
-    public void SetFinalEffectBegin()
+    /// <summary>
+    /// Darkens the battlefield: shows the mask, made from its resource on first use. Returns the number of this show,
+    /// which <see cref="SetFinalEffectEnd(int)"/> takes so that a late end of one show never ends the next; 0 when
+    /// there is no mask to show.
+    /// </summary>
+    public int SetFinalEffectBegin()
     {
         if (_finalEffectMaskVolume is null || _finalEffectMaskVolume.IsDestroyed)
         {
@@ -122,7 +134,7 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
             if (_finalEffectMaskVolume is null)
             {
                 Debuger.LogWarning("[CameraController] no final effect mask " + FINAL_EFFECT_MASK);
-                return;
+                return 0;
             }
             // The mask lies in the lit layer, below everything else there, so it dims only what the lower cameras drew.
             _finalEffectMaskVolume.SetLayer((int)Layer.FinalEffect);
@@ -133,7 +145,19 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
             ? camera.Mapping.ViewCenter
             : Host.CanvasSize / 2;
         _finalEffectMaskVolume.SetActive(true);
+        StopRoutine(_finalEffectLimit);
+        var show = ++_finalEffectShow;
+        _finalEffectLimit = Invoke(() =>
+        {
+            _finalEffectLimit = null;
+            Debuger.LogWarning("[CameraController] final effect " + show.ToString(System.Globalization.CultureInfo.InvariantCulture) + " outlived every show; ended");
+            SetFinalEffectEnd();
+        }, FINAL_EFFECT_LIMIT);
+        return show;
     }
+
+    /// <summary>The number of the show running now, 0 when the final effect is off.</summary>
+    public int FinalEffectShow => IsFinalEffectBegin() ? _finalEffectShow : 0;
 
     /// <summary>True while the mask is shown.</summary>
     public bool IsFinalEffectBegin() => _finalEffectMaskVolume is { IsDestroyed: false, ActiveSelf: true };
@@ -147,10 +171,18 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
         node.SetLayer((int)Layer.FinalEffect);
     }
 
+    /// <summary>Ends the final effect if it is still show <paramref name="show"/> (what a show's own timers and shots call).</summary>
+    public void SetFinalEffectEnd(int show)
+    {
+        if (show != 0 && show == FinalEffectShow) SetFinalEffectEnd();
+    }
+
     /// <summary>Hides the mask and puts every lifted node that still exists back on its own layer; harmless when off.</summary>
     public void SetFinalEffectEnd()
     {
         if (!IsFinalEffectBegin()) return;
+        StopRoutine(_finalEffectLimit);
+        _finalEffectLimit = null;
         _finalEffectMaskVolume!.SetActive(false);
         // Latest first: a node lifted twice gets the layer it had before the first lift.
         for (var i = _finalEffectContent.Count - 1; i >= 0; i--)

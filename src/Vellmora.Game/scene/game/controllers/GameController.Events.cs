@@ -156,7 +156,9 @@ public sealed partial class GameController
     {
         if (_monsterViews.TryGetValue(args.Data.Id, out var view)) view.HpBar?.Refresh(args.Data.Hp);
         else Main.HpBar.Refresh(args.Data.Hp);
-        if (args.LeftTime > 0 && Logic.AutoForwardLevel) Loom.QueueOnMainThread(() => Main.LevelList.SetLevel(Logic.Player.CurrentLevel - 1));
+        var stepBack = args.LeftTime > 0 && Logic.AutoForwardLevel;
+        if (stepBack) Loom.QueueOnMainThread(() => Main.LevelList.SetLevel(Logic.Player.CurrentLevel - 1));
+        if (PrefsUtil.BossEffectOn) Main.TimeBar.ShowTimeout(stepBack);
     }
 
     private void OnPlayerGoldDuration(SkillEvent.PlayerGoldDurationArgs args)

@@ -228,7 +228,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         if (isClick) Main.ClickRoot.ClickCombo(new Vector3(clickPosition, 0));
         Host.GetSystem<AudioManager>()?.PlaySound("HeroClick");
         if (PrefsUtil.ClickTxtOn)
-            AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), clickPosition, Main.ClickTxtEffectRoot);
+            AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), PlaceClickText(clickPosition), Main.ClickTxtEffectRoot);
         PlayClickEffect(clickPosition);
         logic.AttackMonster();
     }

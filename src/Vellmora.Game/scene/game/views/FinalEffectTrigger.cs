@@ -4,7 +4,7 @@ using Vellmora.Engine;
 
 namespace Modules.Game.Views;
 
-/// <summary>Ends the final effect when its node is put away (a skill projectile landing or timing out).</summary>
+/// <summary>Ends the final effect when its node is put away (a skill projectile landing, timing out or cleared early).</summary>
 public sealed class FinalEffectTrigger : BaseBehaviour
 {
     /// <summary>
@@ -13,8 +13,13 @@ public sealed class FinalEffectTrigger : BaseBehaviour
     /// </summary>
     public bool Armed { get; set; } = true;
 
+    /// <summary>The show this flight belongs to (<see cref="CameraController.SetFinalEffectBegin"/>); 0 ends whichever runs.</summary>
+    public int Show { get; set; }
+
     protected override void OnDisable()
     {
-        if (Armed && GameHost.Current?.FindComponent<CameraController>() is { } camera) camera.SetFinalEffectEnd();
+        if (!Armed || GameHost.Current?.FindComponent<CameraController>() is not { } camera) return;
+        if (Show == 0) camera.SetFinalEffectEnd();
+        else camera.SetFinalEffectEnd(Show);
     }
 }

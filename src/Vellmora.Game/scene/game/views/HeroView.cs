@@ -38,6 +38,9 @@ public sealed class HeroView : Creature
     public const string CREATED_EFFECT = "Hero/_Effects/Muzzles/Teleport_9";
     public const string UPGRADED_EFFECT = "Hero/_Effects/Muzzles/StormMuzzleBig";
 
+    /// <summary>Sorting order of the cut-in's filmed hero, its top part: the last order below the dialogs'.</summary>
+    public const int CUT_IN_SORTING_ORDER = Dialog.SORTING_BASE - 1;
+
     /// <summary>The state the cut-in and the filmed model copy play.</summary>
     public const string SkillShowState = "SkillShow";
 
@@ -57,6 +60,10 @@ public sealed class HeroView : Creature
     private bool _resLoaded;
     private bool _started;
     private Routine? _attackTimer;
+
+    // The final effect this view began and has not yet handed to what ends it (a shot, a burst's timer): the view
+    // ends it itself if it goes first (hidden, swapped for its new look, cleared by a reborn).
+    private int _show;
 
     /// <summary>The model id the view was made from; the scene controller compares it to decide on a model swap.</summary>
     public string ResId { get; set; } = "";
@@ -94,10 +101,28 @@ public sealed class HeroView : Creature
         if (_started) Begin();
     }
 
+    protected override void OnDisable() => EndShow();
+
     protected override void OnDestroy()
     {
+        EndShow();
         _res.Clear();
         base.OnDestroy();
+    }
+
+    private void EndShow()
+    {
+        var show = _show;
+        _show = 0;
+        CameraController.Instance?.SetFinalEffectEnd(show);
+    }
+
+    // What ends the show from here on outlives this view.
+    private int HandOverShow()
+    {
+        var show = _show;
+        _show = 0;
+        return show;
     }
 
     /// <summary>Restarts the attack timer: first check at a random point of the next ten seconds, then every ten; <paramref name="now"/> also attacks at once.</summary>
@@ -206,7 +231,8 @@ public sealed class HeroView : Creature
         var effectsOn = PrefsUtil.HeroSkillEffectOn;
         if (specialShow && effectsOn && CameraController.Instance is { } camera)
         {
-            camera.SetFinalEffectBegin();
+            EndShow();
+            _show = camera.SetFinalEffectBegin();
             StartSkillShow();
             if (!string.IsNullOrEmpty(config.SpecialShowSound)) Host.GetSystem<AudioManager>()?.PlaySound("HumanVoice", config.SpecialShowSound);
             yield return new WaitForSeconds(SKILL_SHOW_TIME);
@@ -237,18 +263,23 @@ public sealed class HeroView : Creature
         var camera = CameraController.Instance;
         var pools = PoolController.Instance;
         var effectRoot = GameController.Instance?.EffectRoot;
+        // Every way out of here ends this action's show or hands its end on; the timers run on the camera
+        // controller, which outlives this view.
+        var show = specialShow ? HandOverShow() : 0;
         if (string.IsNullOrEmpty(config.ProjectileEffectName))
         {
             target.AnimateHit();
             if (config.Shake) camera?.Shake();
             if (string.IsNullOrEmpty(config.HitEffectName))
             {
-                if (!specialShow) yield break;
-                yield return new WaitForSeconds(SKILL_SHOW_TIME);
-                camera?.SetFinalEffectEnd();
+                if (show != 0) camera?.Invoke(() => camera.SetFinalEffectEnd(show), SKILL_SHOW_TIME);
                 yield break;
             }
-            if (assets?.Hit is not { } hitAsset || pools is null) yield break;
+            if (assets?.Hit is not { } hitAsset || pools is null)
+            {
+                camera?.SetFinalEffectEnd(show);
+                yield break;
+            }
             var hit = pools.SpawnEffect(hitAsset);
             hit.Node.SetParent(effectRoot);
             hit.SetSpecialShow(specialShow);
@@ -256,11 +287,15 @@ public sealed class HeroView : Creature
             hit.Node.LocalRotation = (Bottom ?? Node).WorldRotation - (hit.Node.Parent?.WorldRotation ?? 0f);
             if (!specialShow) yield break;
             camera?.SetFinalEffectContent(hit.Node);
-            yield return new WaitForSeconds(hit.Duration);
-            camera?.SetFinalEffectEnd();
+            if (show != 0) camera?.Invoke(() => camera.SetFinalEffectEnd(show), hit.Duration);
             yield break;
         }
-        if (target.Destroyed || assets?.Projectile is not { } projectileAsset || pools is null) yield break;
+        if (target.Destroyed || assets?.Projectile is not { } projectileAsset || pools is null)
+        {
+            // The monster left the field (or the shot has no art): nothing will fly, the show ends here.
+            camera?.SetFinalEffectEnd(show);
+            yield break;
+        }
         var projectile = pools.SpawnEffect(projectileAsset);
         var move = projectile.Node.GetComponent<ProjectileMove>() ?? projectile.Node.AddComponent<ProjectileMove>();
         projectile.Node.SetParent(effectRoot);
@@ -271,10 +306,15 @@ public sealed class HeroView : Creature
         move.Monster = target;
         move.Shake = config.Shake;
         move.SpecialShow = specialShow;
+        move.FinalEffectShow = show;
         move.hitTemplate = string.IsNullOrEmpty(config.HitEffectName) ? null : assets.Hit;
         var trigger = projectile.Node.GetComponent<FinalEffectTrigger>();
-        if (specialShow) trigger ??= projectile.Node.AddComponent<FinalEffectTrigger>();
-        if (trigger is not null) trigger.Armed = specialShow;
+        if (show != 0) trigger ??= projectile.Node.AddComponent<FinalEffectTrigger>();
+        if (trigger is not null)
+        {
+            trigger.Armed = show != 0;
+            trigger.Show = show;
+        }
         if (specialShow) camera?.SetFinalEffectContent(projectile.Node);
     }
 
@@ -321,8 +361,9 @@ public sealed class HeroView : Creature
         var canvas = uiRoot.GetComponentInParent<Canvas>();
         foreach (var renderer in cutIn.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            // Over the overlay it is shown on.
-            renderer.SortingLayer = (canvas?.EffectiveSortingLayer ?? Canvas.DefaultSortingLayer) + 1;
+            // Over the overlay it is shown on and its numbers, under every dialog, keeping its own parts' order.
+            renderer.SortingLayer = canvas?.EffectiveSortingLayer ?? Canvas.DefaultSortingLayer;
+            renderer.SortingOrder = Math.Clamp(CUT_IN_SORTING_ORDER - 3 + renderer.SortingOrder, 2, CUT_IN_SORTING_ORDER - 1);
         }
         if (cutIn.GetComponent<RigAnimator>() is { } animator && animator.Controller is { } controller && controller.TryGetState(SkillShowState, out _))
         {
@@ -346,8 +387,8 @@ public sealed class HeroView : Creature
             var image = raw.GetComponent<RenderTextureImage>() ?? raw.AddComponent<RenderTextureImage>();
             image.Target = texture;
             image.Size = size;
-            image.SortingLayer = (canvas?.EffectiveSortingLayer ?? Canvas.DefaultSortingLayer) + 1;
-            image.SortingOrder = 10;
+            image.SortingLayer = canvas?.EffectiveSortingLayer ?? Canvas.DefaultSortingLayer;
+            image.SortingOrder = CUT_IN_SORTING_ORDER;
         }
     }
 

@@ -14,6 +14,10 @@ public static class MainLayout
 {
     public const string RESOURCE = "Game/Prefabs/Main";
 
+    /// <summary>Size of the dock's buttons other than the hero list's.</summary>
+    private const float DockButtonWidth = 200;
+    private const float DockButtonHeight = 88;
+
     /// <summary>"Game/Prefabs/AccountDialog": who plays and the account actions.</summary>
     public static Node BuildAccountDialog()
     {
@@ -74,21 +78,21 @@ public static class MainLayout
         var talentTag = GameSkin.Picture("TalentTag", GameSkin.BADGE_DOT, sliced: false).Size(40, 40).Active(false);
 
         // Number roots over the battlefield.
-        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 920);
+        // Their top lane's numbers, risen, stay under the kill counter.
+        var textEffects = DamageController.BuildLanes().Anchor(0.5f, 0).At(0, 1060);
         var clickTexts = Ui.Node("ClickTxtEffectRoot").Stretch();
         var clickRoot = ComboController.Build();
         var coinTexts = Ui.Node("CoinTxtEffectRoot").Stretch();
         var autoClick = Ui.Node("AutoClickArea").Anchor(0.5f, 0).Size(360, 360).At(0, 920);
 
-        // Buttons: the hero list is the game's main action; the account opens from the corner.
-        var heroBtn = GameSkin.Button("HeroBtn", GameSkin.BUTTON_GREEN, "英雄", 420, 150, 56).Anchor(0.5f, 1).At(0, -90);
-        // The dock the buttons stand on, below the battlefield.
-        var dock = GameSkin.Picture("Dock", GameSkin.PANEL_DARK).Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 420).At(0, 40);
-        var settingBtn = GameSkin.Button("SettingBtn", GameSkin.BUTTON_BLUE, "设置", 180, 80, 34).Anchor(1, 0).At(-120, 250);
-        UiBuilder Hidden(string name, string text) => GameSkin.Button(name, GameSkin.BUTTON_ORANGE, text, 180, 96, 36).Active(false);
+        // Buttons: the hero list is the game's main action, the others stand around it on the dock (its layout
+        // places whichever are shown).
+        var heroBtn = GameSkin.Button("HeroBtn", GameSkin.BUTTON_GREEN, "英雄", 420, 150, 56);
+        var dock = GameSkin.Picture("Dock", GameSkin.PANEL_DARK).Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 0);
+        var settingBtn = GameSkin.Button("SettingBtn", GameSkin.BUTTON_BLUE, "设置", DockButtonWidth, DockButtonHeight, 36);
+        UiBuilder Hidden(string name, string text) => GameSkin.Button(name, GameSkin.BUTTON_ORANGE, text, DockButtonWidth, DockButtonHeight, 36).Active(false);
         var talentBtn = Hidden("TalentBtn", "天赋").Child(talentTag);
-        var row = Ui.Node("Buttons").Anchors(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1).Size(0, 110).At(0, -260)
-            .Row(spacing: 16, alignment: TextAnchor.MiddleCenter)
+        var row = Ui.Node("Buttons").Stretch()
             .Children(talentBtn, Hidden("MissionBtn", "任务"), Hidden("ShopBtn", "商店"), Hidden("BuffBtn", "增益"), Hidden("RankBtn", "排行"), Hidden("BtnFreeCoin", "免费"));
         // Help mirrors Settings in the plate's other corner, clear of the battlefield.
         var helpBtn = GameSkin.Button("HelpBtn", GameSkin.BUTTON_BLUE, "帮助", 180, 80, 34).Anchor(0, 0).At(120, 250).Active(false);
@@ -96,7 +100,16 @@ public static class MainLayout
         var strip = LevelAdapterView.Build();
         var levelList = Ui.Node("LevelRoot").Anchor(0.5f, 0).Size(LevelAdapterView.WIDTH, LevelAdapterView.HEIGHT).At(0, 410).Child(strip);
         var safe = Ui.Node("SafeArea").Stretch().With<SafeAreaFitter>()
-            .Children(dock, top, levelList, hpBar, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn);
+            .Children(dock, top, levelList, hpBar, kills, timeBar, textEffects, autoClick, heroBtn, settingBtn, row, helpBtn)
+            .With<DockLayout>(d =>
+            {
+                d.Band = dock.Rect;
+                d.Primary = heroBtn.Rect;
+                // Settings, which every player has, beside the main button; help next to it; the rest above.
+                d.Secondary.AddRange([settingBtn.Rect, helpBtn.Rect, talentBtn.Rect]);
+                foreach (var name in (string[])["MissionBtn", "ShopBtn", "BuffBtn", "RankBtn", "BtnFreeCoin"])
+                    d.Secondary.Add(row.Node.Find(name)!.GetComponent<RectTransform>()!);
+            });
         var root = Ui.Node("Main").Stretch().Children(click, safe, clickRoot, clickTexts, coinTexts);
         return root.With<MainView>(v =>
         {

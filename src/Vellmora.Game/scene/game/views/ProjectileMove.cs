@@ -51,6 +51,9 @@ public sealed class ProjectileMove : BaseBehaviour
 
     public bool SpecialShow { get; set; }
 
+    /// <summary>The skill show this shot ends (0 for an ordinary shot): at its burst's end, or when it lands without one.</summary>
+    public int FinalEffectShow { get; set; }
+
     /// <summary>Set by the first monster volume touched in this flight.</summary>
     public bool collided { get; set; }
 
@@ -92,23 +95,31 @@ public sealed class ProjectileMove : BaseBehaviour
         var at = other.ClosestPoint(Node.WorldPosition);
         var rotation = Node.WorldRotation;
         var specialShow = SpecialShow;
+        var show = FinalEffectShow;
+        var camera = CameraController.Instance;
         var pools = PoolController.Instance;
+        // The burst, not the shot going away, ends the show: it stays lit for its whole time.
+        if (hitTemplate is not null && pools is not null && Node.GetComponent<FinalEffectTrigger>() is { } trigger) trigger.Armed = false;
         pools?.ReturnEffect(Node);
-        if (hitTemplate is null || pools is null) return;
+        if (hitTemplate is null || pools is null)
+        {
+            camera?.SetFinalEffectEnd(show);
+            return;
+        }
         var hit = pools.SpawnEffect(hitTemplate);
         hit.Node.SetParent(hit.AsChildOfTarget ? other.Node : GameController.Instance?.EffectRoot);
         hit.SetSpecialShow(specialShow);
         hit.Node.WorldPosition = at;
         hit.Node.LocalRotation = rotation - (hit.Node.Parent?.WorldRotation ?? 0f);
         // Timed on the camera controller: the burst may be put away early with the monster it sticks to.
-        if (specialShow && CameraController.Instance is { } camera) camera.Invoke(camera.SetFinalEffectEnd, hit.Duration);
+        if (show != 0 && camera is not null) camera.Invoke(() => camera.SetFinalEffectEnd(show), hit.Duration);
     }
 
     private void Arrive()
     {
         speed = 0;
-        var specialShow = SpecialShow;
+        var show = FinalEffectShow;
         PoolController.Instance?.ReturnEffect(Node);
-        if (specialShow) CameraController.Instance?.SetFinalEffectEnd();
+        CameraController.Instance?.SetFinalEffectEnd(show);
     }
 }
