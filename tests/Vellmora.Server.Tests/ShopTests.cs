@@ -8,7 +8,7 @@ namespace Vellmora.Server.Tests;
 public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactory>
 {
     [Fact]
-    public async Task Categories_come_from_the_bundle_with_goods_and_store_payments()
+    public async Task Categories_come_from_the_bundle_with_goods_and_store_payments_and_leave_out_the_reward_pools()
     {
         using var client = server.Client();
 
@@ -16,6 +16,7 @@ public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactor
 
         Assert.Equal(200, (int)answer["code"]!);
         var categories = answer["data"]!.AsArray();
+        // The hidden reward pool (free goods) is no shop tab.
         Assert.Equal(["金币", "钻石"], categories.Select(c => (string)c!["name"]!));
         var gold = categories[0]!["goods"]![0]!;
         Assert.Equal("Main", (string)gold["priceCurrency"]!);

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Vellmora.Server.Tests;
 
-/// <summary>A small configuration bundle: one diamond category, one real-money category.</summary>
+/// <summary>A small configuration bundle: one diamond category, one real-money category, one reward pool kept out of the shop.</summary>
 internal static class TestBundle
 {
     public const string Key = "k3y!";
@@ -14,11 +14,12 @@ internal static class TestBundle
     public const string Json = """
         {
           "HeroConfigs": [],
-          "ShopCategories": [ { "id": 1, "name": "金币", "show": true }, { "id": 2, "name": "钻石", "show": true } ],
+          "ShopCategories": [ { "id": 1, "name": "金币", "show": true }, { "id": 2, "name": "钻石", "show": true }, { "id": 3, "name": "签到奖励", "show": false } ],
           "ShopGoods": [
             { "id": 11, "name": "一袋金币", "categoryId": 1, "priceCurrency": "Main", "price": 10, "bundleType": "CurrencyByTime", "bundleDetail": { "Sub1": 3600 } },
             { "id": 21, "name": "60钻石", "categoryId": 2, "priceCurrency": "RMB", "price": 6, "bundleType": "Currency", "bundleDetail": { "Main": 60 } },
-            { "id": 22, "name": "无支付", "categoryId": 2, "priceCurrency": 100, "price": 30, "bundleType": 1, "bundleDetail": { "Main": 300 } }
+            { "id": 22, "name": "无支付", "categoryId": 2, "priceCurrency": 100, "price": 30, "bundleType": 1, "bundleDetail": { "Main": 300 } },
+            { "id": 31, "name": "第2天", "categoryId": 3, "priceCurrency": "Main", "price": 0, "bundleType": "Currency", "bundleDetail": { "Main": 20 } }
           ]
         }
         """;

@@ -44,9 +44,11 @@ public static partial class ShopApi
     internal static IReadOnlyList<CurrencyDto> Currencies(ShopGoodsDto? goods) =>
         [.. (goods?.BundleDetail ?? []).Select(d => new CurrencyDto { Type = d.Key, Name = d.Key, Amount = (float)d.Value })];
 
+    // Only the shop's own tabs: the other categories are reward pools (missions, sign-in, free gifts) whose goods
+    // cost nothing and must not be sold.
     private static Ok<ApiResponse<IReadOnlyList<ShopCategoryDto>>> Categories(ShopCatalog catalog) =>
         catalog.IsOpen
-            ? Envelope.Ok(catalog.Categories)
+            ? Envelope.Ok<IReadOnlyList<ShopCategoryDto>>([.. catalog.Categories.Where(c => c.Show)])
             : Envelope.Fail<IReadOnlyList<ShopCategoryDto>>(MSG_SHOP_CLOSED);
 
     private static async Task<Ok<ApiResponse<OrderResultDto>>> BuyGoods(

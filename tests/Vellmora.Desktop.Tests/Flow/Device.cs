@@ -189,6 +189,7 @@ internal sealed class Device : IDisposable
         BaseBehaviour.ConfigModel = null;
         BaseBehaviour.VersionModel = null;
         UiHooks.Reset();
+        Modules.Game.Views.ShopDialog.ForgetCategories();
         LResources.Reset();
         AssetSystem.Reset();
         Core.Art.GameArt.Reset();

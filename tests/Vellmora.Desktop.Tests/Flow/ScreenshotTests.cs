@@ -215,6 +215,39 @@ public sealed class ScreenshotTests : IDisposable
         Shoot(server.BaseUrl, "15-combo-flight", (s, host) => ComboTaps(AsGuest(s, host).Then(() => true, HireParty), host).Settle = 0.05);
     }
 
+    // A guest in the shop with diamonds to spend, in the language given, on the tab given.
+    private static ScreenScript InShop(ScreenScript s, GameHost host, string language, int tab) => AsGuest(s
+            .Then(() => true, () => Vellmora.Engine.Localisation.LocalisationManager.Default.CurrentLanguageCode = language), host)
+        .Then(() => true, () =>
+        {
+            Game.Common.DataSource.MemoryDataSource.Diamond!.Num = 480;
+            Modules.Game.Controllers.GameController.Instance!.ShowShopDialog();
+        })
+        .Then(() => Modules.Game.Controllers.GameController.Instance!.ShopDialog is { Tabs.Count: > 1 }, () =>
+            Modules.Game.Controllers.GameController.Instance!.ShopDialog!.Tabs[tab].IsOn = true);
+
+    [ScreenshotFact]
+    public async Task The_shop_renders()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.ContentFolder = DesktopGame.ContentFolder;
+            o.Shop = ShopTests.Shop();
+        });
+        foreach (var language in new[] { "en", "zh" })
+        {
+            Shoot(server.BaseUrl, "17-shop-gold-" + language, (s, host) => InShop(s, host, language, 0).Settle = 1.0);
+            Shoot(server.BaseUrl, "18-shop-talent-" + language, (s, host) => InShop(s, host, language, 1).Settle = 1.0);
+            // The question an account holder is asked (the guest is given one for the picture).
+            Shoot(server.BaseUrl, "19-shop-confirm-" + language, (s, host) => InShop(s, host, language, 0)
+                .Then(() => Modules.Game.Controllers.GameController.Instance!.ShopDialog!.GoodsList.ItemViews.Count > 0, () =>
+                {
+                    BaseBehaviour.UserModel = new Base.Api.UserModel { UserId = "1", Token = "picture" };
+                    Modules.Game.Controllers.GameController.Instance!.ShopDialog!.GoodsList.ItemViews[1].OnClick();
+                }).Settle = 1.0);
+        }
+    }
+
     private static Modules.Game.Controllers.GameController Battle => Modules.Game.Controllers.GameController.Instance!;
 
     private static Ads.HouseAdDialog? HouseAd() => Dialog.CurrentDialog as Ads.HouseAdDialog;

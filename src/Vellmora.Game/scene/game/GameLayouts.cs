@@ -17,6 +17,7 @@ public static class GameLayouts
         HeroLayouts.Register(layouts);
         SkillLayouts.Register(layouts);
         RewardLayouts.Register(layouts);
+        ShopLayouts.Register(layouts);
         RankLayouts.Register(layouts);
         HelpLayouts.Register(layouts);
         TaskLayouts.Register(layouts);

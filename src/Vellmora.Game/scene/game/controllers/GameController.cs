@@ -99,6 +99,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.HeroBtn.OnClick.AddListener(ShowHeroDialog);
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
         AwakeRewards();
+        WireShopButton();
         WireRankAndHelp();
         Main.LevelList.OnSelectLevel = SelectLevel;
         SetupSkills();
