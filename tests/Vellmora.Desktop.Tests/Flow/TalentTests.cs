@@ -271,7 +271,7 @@ public sealed partial class TalentTests : IAsyncLifetime
         var dialog = OpenTalents(device);
         device.Tap(dialog.ResetBtn);
         var (confirm, message) = device.Confirmation("the free reset");
-        Assert.Equal($"Reset talents and skills? This reset costs free diamonds and returns {FormatUtil.Format(refund)} talent points", message);
+        Assert.Equal($"Reset talents and skills? Price in diamonds: Free. You get back {FormatUtil.Format(refund)} talent points", message);
         device.Tap(confirm.Type1!);
         var (_, done) = device.Confirmation("the reset done");
         Assert.Equal("Done", done);
@@ -290,7 +290,7 @@ public sealed partial class TalentTests : IAsyncLifetime
         points = Points;
         device.Tap(dialog.ResetBtn);
         (confirm, message) = device.Confirmation("the paid reset");
-        Assert.Contains("costs 100 diamonds", message, StringComparison.Ordinal);
+        Assert.Contains("Price in diamonds: 100.", message, StringComparison.Ordinal);
         device.Tap(confirm.Type1!);
         device.Confirmation("the reset done");
         Assert.Equal(50, MemoryDataSource.Diamond!.Num);
