@@ -1,27 +1,10 @@
-using Base.View;
 using Game.Common.DataSource;
 using Game.Common.Entity;
 
 namespace Modules.Game.Views;
 
 /// <summary>The recycling list of the talents, in the store's order.</summary>
-public sealed class TalentAdapterView : OptimizedScrollView<Talent, TalentItemView>
+public sealed class TalentAdapterView : BaseSkillAdapterView<Talent, TalentItemView>
 {
-    /// <summary>Levels one press of a row buys; the talent dialog's step selector sets it.</summary>
-    public int OffLevels { get; private set; } = 1;
-
-    /// <summary>Gives every row in view the new step, with its prices.</summary>
-    public void SetOffLevels(int offLevels)
-    {
-        OffLevels = offLevels;
-        if (Data is not null) RefreshActiveViews();
-    }
-
     protected override List<Talent> GetData() => [.. MemoryDataSource.Talents];
-
-    protected override void SetItemView(TalentItemView view, Talent data, int position)
-    {
-        ArgumentNullException.ThrowIfNull(view);
-        view.SetData(data, OffLevels);
-    }
 }
