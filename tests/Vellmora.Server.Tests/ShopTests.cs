@@ -253,6 +253,9 @@ public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactor
         Assert.Equal(TestBundle.ProductId, (string)configured["payment"]![0]!["goodsId"]!);
         Assert.Equal("sandbox.22", (string)offered["payment"]![0]!["goodsId"]!);
         Assert.Equal("¥30", (string)offered["priceDesc"]!);
+        // The sandbox store's own catalogue lists both products, readable before a sign-in.
+        var products = (await client.PostAsync("sandbox/store/products"))["data"]!.AsArray();
+        Assert.Equal([TestBundle.ProductId + " ¥6", "sandbox.22 ¥30"], products.Select(p => (string)p!["productId"]! + " " + (string)p!["price"]!));
         var order = await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbWithoutPaymentId), token);
         Assert.Equal(200, (int)order["code"]!);
         var charged = await client.PostAsync("sandbox/store/charge", new { orderId = (string)order["data"]!["orderId"]!, productId = "sandbox.22" }, token);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
@@ -19,10 +20,25 @@ public static class SandboxStoreApi
 
     public static void MapSandboxStore(this IEndpointRouteBuilder app)
     {
+        app.MapPost("sandbox/store/products", Products);
         app.MapPost("sandbox/store/charge", Charge).RequireAccount();
         app.MapPost("sandbox/store/purchases", Purchases).RequireAccount();
         app.MapPost("sandbox/store/finish", Finish).RequireAccount();
     }
+
+    // Like a platform store's catalogue, readable before any sign-in: every store product of the real-money goods.
+    private static Ok<ApiResponse<IReadOnlyList<SandboxProductDto>>> Products(ShopCatalog catalog) =>
+        Envelope.Ok<IReadOnlyList<SandboxProductDto>>([.. catalog.Categories
+            .SelectMany(c => c.GoodsList ?? [])
+            .Where(g => g.PriceCurrency == CurrencyType.RMB)
+            .SelectMany(g => (g.PaymentList ?? []).Select(p => new SandboxProductDto
+            {
+                ProductId = p.GoodsId ?? "",
+                Name = g.Name ?? "",
+                Price = g.PriceDesc is { Length: > 0 } desc ? desc : "¥" + g.Price.ToString(CultureInfo.InvariantCulture),
+            }))
+            .Where(p => p.ProductId.Length > 0)
+            .DistinctBy(p => p.ProductId, StringComparer.Ordinal)]);
 
     private static async Task<Ok<ApiResponse<PurchaseDto>>> Charge(
         ChargeRequest body, AccountContext session, OrderStore orders, SandboxPurchaseStore purchases, ReceiptSigner signer, TimeProvider time)

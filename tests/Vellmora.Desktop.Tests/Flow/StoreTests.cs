@@ -298,6 +298,26 @@ public sealed class StoreTests : IAsyncLifetime
         Assert.DoesNotContain("VM-later", Listed());
     }
 
+    [Fact]
+    public void Store_answers_from_its_own_thread_are_handled_on_the_main_thread_and_failed_prices_are_asked_again_every_five_seconds()
+    {
+        var store = new ThreadedStore();
+        using var device = Start();
+        BillingController.BillingFactory = () => store;
+        Player.SignUpAndSignIn(device, Player.NewName(), "s3cret-Pass");
+        device.Until(() => BillingController.Instance!.GoodsPrices.Count > 0, "the prices", seconds: 40);
+
+        Assert.Equal(3, store.Loads.Count);
+        // Init asked first; each retry came 5 s of game time after the failure, from the controller's own queue.
+        Assert.All(store.Loads.Zip(store.Loads.Skip(1), (a, b) => b.Time - a.Time), gap => Assert.InRange(gap, 5.0, 5.3));
+        Assert.All(store.Loads, l => Assert.Equal(device.Host.ThreadId, l.Thread));
+        Assert.Equal("¥6", BillingController.Instance!.GoodsPrices["sandbox.101"]);
+        // Once ready with an account, the store is asked for unfinished purchases, again on the main thread.
+        device.Until(() => store.Queries.Count > 0, "the purchase query");
+        Assert.All(store.Queries, t => Assert.Equal(device.Host.ThreadId, t));
+        Assert.Empty(device.Errors);
+    }
+
     private static string Expected(string text)
     {
         var colon = text.IndexOf('：', StringComparison.Ordinal);
@@ -370,6 +390,38 @@ public sealed class StoreTests : IAsyncLifetime
         var rows = new List<T>();
         while (reader.Read()) rows.Add(row(reader));
         return rows;
+    }
+
+    /// <summary>A store that answers on a thread of its own, failing the first two price loads.</summary>
+    private sealed class ThreadedStore : AbstractBilling
+    {
+        private bool _ready;
+
+        public List<(double Time, int Thread)> Loads { get; } = [];
+
+        public List<int> Queries { get; } = [];
+
+        public override void Init(string productIds) => LoadGoodsPrices();
+
+        public override void LoadGoodsPrices()
+        {
+            Loads.Add((Vellmora.Engine.GameHost.Current!.Clock.Time, Environment.CurrentManagedThreadId));
+            var fail = Loads.Count < 3;
+            new Thread(() =>
+            {
+                if (fail)
+                {
+                    OnGetGoodsPricesFailed?.Invoke();
+                    return;
+                }
+                _ready = true;
+                OnGetGoodsPrices?.Invoke(new Dictionary<string, string> { ["sandbox.101"] = "¥6" });
+            }).Start();
+        }
+
+        public override bool Ready() => _ready;
+
+        public override void QueryPurchases() => Queries.Add(Environment.CurrentManagedThreadId);
     }
 
     /// <summary>A store that never connects.</summary>

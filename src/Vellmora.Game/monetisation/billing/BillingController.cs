@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Base.Api;
 using Base.Api.Shop;
@@ -52,8 +51,12 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     // Receipts being checked now, by transaction id: the same purchase from the payment and from a query is checked once.
     private readonly HashSet<string> _checking = new(StringComparer.Ordinal);
 
-    // Orders delivered in this run: a paid-orders answer read before their report was accepted must not deliver them again.
-    private readonly HashSet<string> _deliveredThisRun = new(StringComparer.Ordinal);
+    // Orders delivered in this run or taken off the list by an accepted report: a paid-orders answer the server gave
+    // before it took the report must not deliver them again.
+    private readonly HashSet<string> _settled = new(StringComparer.Ordinal);
+
+    // Paid orders confirmed while no battle could take them, delivered at the next battle start.
+    private readonly Dictionary<string, ShopGoods> _waiting = new(StringComparer.Ordinal);
 
     private AbstractBilling? _billing;
     private bool _storeStarted;
@@ -159,6 +162,14 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     public void CheckServerDeliver()
     {
         if (UserModel is null) return;
+        // Orders confirmed while no battle ran (a query answered during the login) are delivered now.
+        foreach (var (orderId, goods) in _waiting.ToList())
+        {
+            _waiting.Remove(orderId);
+            OnServerPaid(orderId, goods);
+        }
+        // Deliveries whose report was lost before a kill are reported now rather than at the next upload.
+        if (LoadOrders().Count > 0) CheckLocalDeliver(static _ => { });
         QueryPurchases();
         if (GameApi.Instance is not { } api) return;
         api.DoPost<List<OrderResultModel>>(GameApi.URI_ORDER_PAID, response =>
@@ -193,7 +204,6 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     }
 
     /// <summary>Reports one delivered order; only a 200 takes it off the list, anything else leaves it for the next report.</summary>
-    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the controller's operations, called on its instance.")]
     public void OnDeliver(string orderId)
     {
         ArgumentException.ThrowIfNullOrEmpty(orderId);
@@ -217,7 +227,12 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
             OnDeliver(orderId);
             return;
         }
-        if (_deliveredThisRun.Contains(orderId) || OnPaid is not { } deliver || StorageUtil.Instance is not { } storage) return;
+        if (_settled.Contains(orderId)) return;
+        if (OnPaid is not { } deliver || StorageUtil.Instance is not { } storage)
+        {
+            _waiting[orderId] = goods;
+            return;
+        }
         ServiceUtil.ShopGoods.CheckGoods([goods]);
         // The id is listed before the goods arrive, so every save that holds the goods holds the id as well.
         orders.Add(orderId);
@@ -236,7 +251,7 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
             orders.Remove(orderId);
             return;
         }
-        _deliveredThisRun.Add(orderId);
+        _settled.Add(orderId);
         var before = storage.LastWrittenJob;
         storage.SaveSync();
         if (storage.LastWrittenJob == before)
@@ -418,8 +433,9 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
         return orders;
     }
 
-    private static void Forget(IReadOnlyCollection<string> reported)
+    private void Forget(IReadOnlyCollection<string> reported)
     {
+        _settled.UnionWith(reported);
         var orders = LoadOrders();
         if (orders.RemoveAll(reported.Contains) == 0) return;
         // Losing this save only means reporting the ids once more.

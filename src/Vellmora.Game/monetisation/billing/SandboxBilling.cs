@@ -5,18 +5,18 @@ using Base.Api;
 using Core.Log;
 using Core.ResourceMgr;
 using Core.Util;
-using Game.Common.Entity;
 using Vellmora.Engine;
 
 namespace Billing;
 
 /// <summary>
-/// The desktop's store: the game server's sandbox store. The products and prices are the server's real-money goods,
+/// The desktop's store: the game server's sandbox store. Its products and prices are the server's real-money goods,
 /// a purchase opens our own payment sheet, Pay has the server sign a purchase for the order, and the store keeps
 /// each purchase until <see cref="FinishPurchase"/>, listing the unfinished ones to <see cref="QueryPurchases"/>.
 /// </summary>
 public sealed class SandboxBilling : AbstractBilling
 {
+    public const string URI_PRODUCTS = "sandbox/store/products";
     public const string URI_CHARGE = "sandbox/store/charge";
     public const string URI_PURCHASES = "sandbox/store/purchases";
     public const string URI_FINISH = "sandbox/store/finish";
@@ -39,23 +39,18 @@ public sealed class SandboxBilling : AbstractBilling
             LoadFailed(0);
             return;
         }
-        api.DoPost<List<ShopCategory>>(GameApi.URI_SHOP_CATEGORIES, response =>
+        api.DoPost<List<SandboxProduct>>(URI_PRODUCTS, response =>
         {
-            if (response.code != GameApi.CODE_OK || response.data is not { } categories)
+            if (response.code != GameApi.CODE_OK || response.data is not { } products)
             {
                 LoadFailed(response.code);
                 return;
             }
             _products.Clear();
-            foreach (var goods in categories.SelectMany(c => c.GoodsList ?? []))
+            foreach (var product in products)
             {
-                if (goods.PriceCurrency != CurrencyType.RMB) continue;
-                foreach (var payment in goods.PaymentList ?? [])
-                {
-                    if (payment.GoodsId is not { Length: > 0 } id || !_productIds.Contains(id)) continue;
-                    var price = goods.PriceDesc is { Length: > 0 } desc ? desc : "¥" + goods.Price.ToString(CultureInfo.InvariantCulture);
-                    _products.TryAdd(id, (goods.Name ?? id, price));
-                }
+                if (product.ProductId is not { Length: > 0 } id || !_productIds.Contains(id)) continue;
+                _products.TryAdd(id, (product.Name ?? id, product.Price ?? ""));
             }
             _ready = true;
             var prices = _products.ToDictionary(p => p.Key, p => p.Value.Price, StringComparer.Ordinal);
