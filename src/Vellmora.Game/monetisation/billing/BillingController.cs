@@ -56,7 +56,7 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     private readonly HashSet<string> _settled = new(StringComparer.Ordinal);
 
     // Paid orders confirmed while no battle could take them, delivered at the next battle start.
-    private readonly Dictionary<string, ShopGoods> _waiting = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string? UserId, ShopGoods Goods)> _waiting = new(StringComparer.Ordinal);
 
     private AbstractBilling? _billing;
     private bool _storeStarted;
@@ -163,10 +163,11 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     {
         if (UserModel is null) return;
         // Orders confirmed while no battle ran (a query answered during the login) are delivered now.
-        foreach (var (orderId, goods) in _waiting.ToList())
+        foreach (var (orderId, (userId, goods)) in _waiting.ToList())
         {
             _waiting.Remove(orderId);
-            OnServerPaid(orderId, goods);
+            // Another account signed in meanwhile: its own recovery never sees this order, the buyer's next one does.
+            if (userId == UserModel.UserId) OnServerPaid(orderId, goods);
         }
         // Deliveries whose report was lost before a kill are reported now rather than at the next upload.
         if (LoadOrders().Count > 0) CheckLocalDeliver(static _ => { });
@@ -230,7 +231,7 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
         if (_settled.Contains(orderId)) return;
         if (OnPaid is not { } deliver || StorageUtil.Instance is not { } storage)
         {
-            _waiting[orderId] = goods;
+            _waiting[orderId] = (UserModel.UserId, goods);
             return;
         }
         ServiceUtil.ShopGoods.CheckGoods([goods]);
