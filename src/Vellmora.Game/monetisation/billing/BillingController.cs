@@ -169,8 +169,9 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
             // Another account signed in meanwhile: its own recovery never sees this order, the buyer's next one does.
             if (userId == UserModel.UserId) OnServerPaid(orderId, goods);
         }
-        // Deliveries whose report was lost before a kill are reported now rather than at the next upload.
-        if (LoadOrders().Count > 0) CheckLocalDeliver(static _ => { });
+        // Deliveries whose report was lost before a kill are reported now rather than at the next upload; only while
+        // saving works, so that no order is reported whose goods are not on disk.
+        if (LoadOrders().Count > 0 && StorageUtil.Instance is { CanSave: true }) CheckLocalDeliver(static _ => { });
         QueryPurchases();
         if (GameApi.Instance is not { } api) return;
         api.DoPost<List<OrderResultModel>>(GameApi.URI_ORDER_PAID, response =>
