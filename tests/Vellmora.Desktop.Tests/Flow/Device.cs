@@ -133,12 +133,12 @@ internal sealed class Device : IDisposable
 
     public void Tap(Component component) => Tap(component.Node);
 
-    /// <summary>Opens the account dialog from the battle overlay's settings button.</summary>
-    public Modules.Game.Views.AccountDialog OpenAccount()
+    /// <summary>Opens the settings dialog from the battle overlay's settings button.</summary>
+    public Modules.Game.Views.SettingDialog OpenSettings()
     {
         Until(() => Modules.Game.Controllers.GameController.Instance?.Main is not null, "the battle overlay");
         Tap(Modules.Game.Controllers.GameController.Instance!.Main.SettingBtn);
-        return Top<Modules.Game.Views.AccountDialog>("the account dialog");
+        return Top<Modules.Game.Views.SettingDialog>("the settings dialog");
     }
 
     /// <summary>Taps the field and types <paramref name="text"/> into it key by key.</summary>
