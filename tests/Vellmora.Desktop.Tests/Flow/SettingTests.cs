@@ -125,8 +125,11 @@ public sealed class SettingTests : IAsyncLifetime
         Assert.Same(battle, GameController.Instance);
         Assert.Null(settings.LanguageSwitch);
 
+        var save = Path.Combine(device.Folder, "Data", "UserData.bytes");
+        var before = File.Exists(save) ? File.ReadAllBytes(save) : [];
         device.Tap(chinese);
         Assert.True(BaseBehaviour.IsLoadingShown);
+        Assert.NotEqual(before, File.ReadAllBytes(save));
         Assert.Equal("zh", PrefsUtil.Language);
         device.Seconds(0.8);
         Assert.Same(battle, GameController.Instance);

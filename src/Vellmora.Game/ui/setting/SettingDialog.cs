@@ -66,6 +66,9 @@ public sealed class SettingDialog : Dialog
     /// <summary>The box whose layout follows the length of the name.</summary>
     public RectTransform? AccountRow { get; set; }
 
+    /// <summary>The row of the actions only an account has (upload, sign-out), hidden for a guest.</summary>
+    public Node? AccountActions { get; set; }
+
     /// <summary>The login or nickname dialog this one opened, while it exists.</summary>
     public Dialog? OpenedDialog { get; private set; }
 
@@ -130,8 +133,7 @@ public sealed class SettingDialog : Dialog
             UserNameText.Value = account is null ? NOT_SIGNED_IN.Translate() : account.Nickname.Length > 0 ? account.Nickname : account.UserId ?? "";
         LoginBtn?.Node.SetActive(account is null);
         EditNicknameBtn?.Node.SetActive(account is not null);
-        UploadBtn?.Node.SetActive(account is not null);
-        LogoutBtn?.Node.SetActive(account is not null);
+        AccountActions?.SetActive(account is not null);
         RefreshUploadTime();
         RebuildAccountRow();
     }
@@ -195,8 +197,9 @@ public sealed class SettingDialog : Dialog
                 if (on) SwitchLanguage(toggle.Node.Name);
             });
         }
+        // Each language's name is its switch's label, written in that language.
         if (Language is not null)
-            Language.Value = LocalisationManager.Default.Languages.FirstOrDefault(l => l.Code == current)?.Name ?? current;
+            Language.Value = LocalisationManager.Default.TryGet("SettingDialog_" + current, out var name) && name.Length > 0 ? name : current;
     }
 
     // The current language's switch is marked and cannot be tapped; the others can.

@@ -41,10 +41,10 @@ public static class SettingLayouts
             Heading("SoundSection"),
             SettingRow("MusicRow", 96).Children(RowLabel("MusicLabel"), music),
             SettingRow("SoundRow", 96).Children(RowLabel("SoundLabel"), sound),
-            SettingRow("SwitchRow", 96).Child(SoundToggle.Build().Anchor(0, 0.5f).Pivot(0, 0.5f).At(0, 0)),
+            SettingRow("SwitchRow", 96).Child(Skinned(SoundToggle.Build().Anchor(0, 0.5f).Pivot(0, 0.5f).At(0, 0))),
             SettingRow("VibrateRow", 96).Child(vibrate));
 
-        var language = Ui.Text("Language", "", 40, GameSkin.SoftInk, TextAnchor.MiddleRight).Anchor(1, 0.5f).Pivot(1, 0.5f).Size(420, 70);
+        var language = Ui.Text("Language", "", 40, GameSkin.SoftInk, TextAnchor.MiddleRight).Anchor(1, 0.5f).Pivot(1, 0.5f).Size(420, 70).At(-20, 0);
         var languages = SettingRow("LanguageToggleGroup", 130).With<ToggleGroup>();
         var group = languages.Node.GetComponent<ToggleGroup>()!;
         for (var i = 0; i < LanguageCodes.Length; i++)
@@ -66,6 +66,7 @@ public static class SettingLayouts
                 g.ChildAlignment = TextAnchor.MiddleLeft;
                 g.ChildControlWidth = true;
             });
+        var actions = SettingRow("AccountButtons", 120);
         var lastUpload = Ui.Text("LastUploadTimeText", "", 40, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(ColumnWidth - LabelWidth - 20, 80).At(LabelWidth + 20, 0);
         var upload = Button("UploadBtn", GameSkin.BUTTON_BLUE, 420).Anchor(0, 0.5f).Pivot(0, 0.5f);
         var logout = Button("LogoutBtn", GameSkin.BUTTON_GREY, 420).Anchor(1, 0.5f).Pivot(1, 0.5f);
@@ -73,7 +74,7 @@ public static class SettingLayouts
             Heading("AccountSection"),
             accountRow,
             SettingRow("UploadRow", 90).Children(RowLabel("UploadLabel"), lastUpload),
-            SettingRow("AccountButtons", 120).Children(upload, logout));
+            actions.Children(upload, logout));
 
         var help = Button("HelpBtn", GameSkin.BUTTON_ORANGE, 420).Anchor(0, 0.5f).Pivot(0, 0.5f);
         var power = Button("PowerBtn", GameSkin.BUTTON_ORANGE, 420).Anchor(1, 0.5f).Pivot(1, 0.5f);
@@ -92,6 +93,7 @@ public static class SettingLayouts
                 d.UserNameText = userName.Get<Text>();
                 d.LastUploadTimeText = lastUpload.Get<Text>();
                 d.AccountRow = accountRow.Rect;
+                d.AccountActions = actions.Node;
                 d.EditNicknameBtn = edit.Get<BaseButton>();
                 d.LoginBtn = login.Get<BaseButton>();
                 d.UploadBtn = upload.Get<BaseButton>();
@@ -105,7 +107,7 @@ public static class SettingLayouts
 
     public static Node BuildPowerSaveDialog()
     {
-        var (window, column) = Window(1400);
+        var (window, column) = Window(1240);
         var close = GameSkin.CloseButton();
         window.Child(close);
         var hint = Text("Hint", 38, GameSkin.SoftInk, TextAnchor.UpperLeft).Size(ColumnWidth, 130);
@@ -188,8 +190,19 @@ public static class SettingLayouts
         label.Name = subject;
         label.GetComponent<Text>()!.Color = GameSkin.Ink;
         label.AddComponent<TranslateComponent>();
-        toggle.Node.Find("Background")!.GetComponent<Image>()!.Color = Color.White;
-        return toggle;
+        return Skinned(toggle);
+    }
+
+    // The art's colours on the check boxes below: a white box with a green tick.
+    private static UiBuilder Skinned(UiBuilder switches)
+    {
+        foreach (var toggle in switches.Node.GetComponentsInChildren<Toggle>(includeInactive: true))
+        {
+            if (toggle.TargetGraphic is Image box) box.Color = Color.White;
+            if (toggle.Graphic is Image tick) tick.Color = Color.FromHex("#5BD05E");
+            if (toggle.Node.Find("Label")?.GetComponent<Text>() is { } label) label.Color = GameSkin.Ink;
+        }
+        return switches;
     }
 
     // A language's switch: the grey plate, the green one over it while on, the language's own name, and the
