@@ -168,4 +168,47 @@ public sealed class SettingTests : IAsyncLifetime
         Assert.Contains(numbers.Children, c => c.ActiveSelf);
         Assert.Empty(device.Errors);
     }
+
+    [Fact]
+    public void Each_power_save_switch_shows_and_writes_its_own_preference_and_the_choice_is_kept_for_the_next_start()
+    {
+        (string Switch, Func<bool> Preference)[] table =
+        [
+            (nameof(PowerSaveDialog.ToggleCoinTxt), () => PrefsUtil.CoinTxtOn),
+            (nameof(PowerSaveDialog.ToggleDpsTxt), () => PrefsUtil.DpsTxtOn),
+            (nameof(PowerSaveDialog.ToggleClickTxt), () => PrefsUtil.ClickTxtOn),
+            (nameof(PowerSaveDialog.ToggleCombTxt), () => PrefsUtil.CombTxtOn),
+            (nameof(PowerSaveDialog.ToggleBossEffect), () => PrefsUtil.BossEffectOn),
+            (nameof(PowerSaveDialog.ToggleHeroSkillEffect), () => PrefsUtil.HeroSkillEffectOn),
+            (nameof(PowerSaveDialog.ToggleSkillEffect), () => PrefsUtil.SkillEffectOn),
+        ];
+        string folder;
+        using (var device = StartAsGuest())
+        {
+            folder = device.Folder;
+            GameController.Instance!.ShowPowerDialog();
+            var power = device.Top<PowerSaveDialog>("the power-save dialog");
+            for (var i = 0; i < table.Length; i++)
+            {
+                var toggle = (Toggle)typeof(PowerSaveDialog).GetProperty(table[i].Switch)!.GetValue(power)!;
+                Assert.True(toggle.IsOn, table[i].Switch);
+                device.Tap(toggle);
+                // Only this switch's preference went off; those before it stay off, those after it on.
+                for (var j = 0; j < table.Length; j++) Assert.True(table[j].Preference() == j > i, table[i].Switch + " changed " + table[j].Switch);
+            }
+            device.Tap(power.ToggleDpsTxt!);
+            Assert.True(PrefsUtil.DpsTxtOn);
+            device.Tap(power.CloseBtn!);
+            device.Until(() => power.IsDestroyed, "the power-save dialog to close");
+        }
+
+        using var again = Device.Start(_server.BaseUrl, folder);
+        again.UntilScene(BaseBehaviour.Scene.Game);
+        again.Until(() => GameController.Instance?.Main is not null && Logic?.Player is not null, "the battle");
+        GameController.Instance!.ShowPowerDialog();
+        var reopened = again.Top<PowerSaveDialog>("the power-save dialog");
+        Assert.True(reopened.ToggleDpsTxt!.IsOn);
+        Assert.False(reopened.ToggleCoinTxt!.IsOn);
+        Assert.False(reopened.ToggleSkillEffect!.IsOn);
+    }
 }
