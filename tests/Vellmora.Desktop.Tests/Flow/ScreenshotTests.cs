@@ -456,7 +456,12 @@ public sealed class ScreenshotTests : IDisposable
                     login.PasswordInput!.Value = RankedPlayers.Password;
                     login.LoginBtn!.OnClick.Invoke();
                 })
-                .Then(() => InBattle(host), () => Core.Util.StorageUtil.Instance!.UploadSilent())
+                .Then(() => InBattle(host), () =>
+                {
+                    // A nickname longer than the server takes, in wide glyphs, on the Chinese screen: it shrinks to fit.
+                    if (language == "zh") BaseBehaviour.UserModel!.Nickname = "天下无敌的勇者马克西米利安大帝陛下万岁万岁";
+                    Core.Util.StorageUtil.Instance!.UploadSilent();
+                })
                 .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowSettingDialog()).Settle = 1.0, language: language);
             Shoot(server.BaseUrl, "25-power-save-" + language, (s, host) => AsGuest(s, host)
                 .Then(() => true, () =>

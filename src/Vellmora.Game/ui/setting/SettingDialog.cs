@@ -63,11 +63,8 @@ public sealed class SettingDialog : Dialog
 
     public Button? CloseBtn { get; set; }
 
-    /// <summary>The box whose layout follows the length of the name.</summary>
-    public RectTransform? AccountRow { get; set; }
-
-    /// <summary>The row of the actions only an account has (upload, sign-out), hidden for a guest.</summary>
-    public Node? AccountActions { get; set; }
+    /// <summary>The row of the account's buttons, laid out again whenever the account changes which of them show.</summary>
+    public RectTransform? AccountButtons { get; set; }
 
     /// <summary>The login or nickname dialog this one opened, while it exists.</summary>
     public Dialog? OpenedDialog { get; private set; }
@@ -93,7 +90,7 @@ public sealed class SettingDialog : Dialog
     protected override void Awake()
     {
         base.Awake();
-        Subscribe<UserEvent.RefreshArgs>(_ => OnAccountChanged());
+        Subscribe<UserEvent.RefreshArgs>(_ => RefreshUserData());
         RefreshUserData();
 
         Bind(BgSlider, PrefsUtil.MusicVolume, v => PrefsUtil.MusicVolume = v);
@@ -129,13 +126,17 @@ public sealed class SettingDialog : Dialog
     public void RefreshUserData()
     {
         var account = UserModel;
-        if (UserNameText is not null)
-            UserNameText.Value = account is null ? NOT_SIGNED_IN.Translate() : account.Nickname.Length > 0 ? account.Nickname : account.UserId ?? "";
         LoginBtn?.Node.SetActive(account is null);
         EditNicknameBtn?.Node.SetActive(account is not null);
-        AccountActions?.SetActive(account is not null);
+        UploadBtn?.Node.SetActive(account is not null);
+        LogoutBtn?.Node.SetActive(account is not null);
+        RebuildAccountButtons();
+        if (UserNameText is not null)
+        {
+            var name = account is null ? NOT_SIGNED_IN.Translate() : account.Nickname.Length > 0 ? account.Nickname : account.UserId ?? "";
+            GameSkin.SetFitted(UserNameText, name, SettingLayouts.NameFontSize, 26);
+        }
         RefreshUploadTime();
-        RebuildAccountRow();
     }
 
     private void RefreshUploadTime()
@@ -144,16 +145,10 @@ public sealed class SettingDialog : Dialog
         LastUploadTimeText.Value = LocalUploadTime(UserDataModel?.UpdateTime) ?? NEVER_UPLOADED.Translate();
     }
 
-    // The name's length changes the row: it is laid out again at once, not on the next frame.
-    private void RebuildAccountRow()
+    // Buttons shown or hidden change the row: it is laid out again at once, not on the next frame.
+    private void RebuildAccountButtons()
     {
-        if (AccountRow is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(AccountRow);
-    }
-
-    private void OnAccountChanged()
-    {
-        if (UserModel is { } account && UserNameText is not null) UserNameText.Value = account.Nickname;
-        RefreshUserData();
+        if (AccountButtons is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(AccountButtons);
     }
 
     /// <summary>Sign-in of a guest: warned first, since an account's save replaces this one; signed in, the state goes up quietly.</summary>

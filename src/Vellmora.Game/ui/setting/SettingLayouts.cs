@@ -19,7 +19,11 @@ public static class SettingLayouts
 
     public const float ColumnWidth = 880;
 
+    /// <summary>Font size of the player's name, before a long one is shrunk to fit.</summary>
+    public const float NameFontSize = 42;
+
     private const float LabelWidth = 260;
+    private const float AccountButtonWidth = 280;
 
     public static void Register(LayoutRegistry registry)
     {
@@ -55,26 +59,27 @@ public static class SettingLayouts
         }
         Add(column, Heading("LanguageSection").Child(language), languages);
 
-        var userName = Ui.Text("UserNameText", "", 42, GameSkin.Ink, TextAnchor.MiddleLeft).Size(300, 90)
-            .With<LayoutElement>(e => e.FlexibleWidth = 1);
-        var edit = Button("EditNicknameBtn", GameSkin.BUTTON_BLUE, 280).With<LayoutElement>(e => e.PreferredWidth = 280);
-        var login = Button("LoginBtn", GameSkin.BUTTON_GREEN, 280).With<LayoutElement>(e => e.PreferredWidth = 280);
-        var accountRow = SettingRow("AccountRow", 100).Children(RowLabel("AccountLabel").With<LayoutElement>(e => e.PreferredWidth = LabelWidth), userName, edit, login)
+        // The name has the row to itself: a long one shrinks to fit it. The account's buttons share the row
+        // below, each shown only when it applies, centred.
+        var userName = Ui.Text("UserNameText", "", NameFontSize, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f)
+            .Size(ColumnWidth - LabelWidth - 20, 90).At(LabelWidth + 20, 0);
+        var accountRow = SettingRow("AccountRow", 100).Children(RowLabel("AccountLabel"), userName);
+        var lastUpload = Ui.Text("LastUploadTimeText", "", 40, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(ColumnWidth - LabelWidth - 20, 80).At(LabelWidth + 20, 0);
+        var login = Button("LoginBtn", GameSkin.BUTTON_GREEN, AccountButtonWidth);
+        var edit = Button("EditNicknameBtn", GameSkin.BUTTON_BLUE, AccountButtonWidth);
+        var upload = Button("UploadBtn", GameSkin.BUTTON_BLUE, AccountButtonWidth);
+        var logout = Button("LogoutBtn", GameSkin.BUTTON_GREY, AccountButtonWidth);
+        var actions = SettingRow("AccountButtons", 120).Children(login, edit, upload, logout)
             .With<HorizontalLayoutGroup>(g =>
             {
                 g.Spacing = 20;
-                g.ChildAlignment = TextAnchor.MiddleLeft;
-                g.ChildControlWidth = true;
+                g.ChildAlignment = TextAnchor.MiddleCenter;
             });
-        var actions = SettingRow("AccountButtons", 120);
-        var lastUpload = Ui.Text("LastUploadTimeText", "", 40, GameSkin.Ink, TextAnchor.MiddleLeft).Anchor(0, 0.5f).Pivot(0, 0.5f).Size(ColumnWidth - LabelWidth - 20, 80).At(LabelWidth + 20, 0);
-        var upload = Button("UploadBtn", GameSkin.BUTTON_BLUE, 420).Anchor(0, 0.5f).Pivot(0, 0.5f);
-        var logout = Button("LogoutBtn", GameSkin.BUTTON_GREY, 420).Anchor(1, 0.5f).Pivot(1, 0.5f);
         Add(column,
             Heading("AccountSection"),
             accountRow,
             SettingRow("UploadRow", 90).Children(RowLabel("UploadLabel"), lastUpload),
-            actions.Children(upload, logout));
+            actions);
 
         var help = Button("HelpBtn", GameSkin.BUTTON_ORANGE, 420).Anchor(0, 0.5f).Pivot(0, 0.5f);
         var power = Button("PowerBtn", GameSkin.BUTTON_ORANGE, 420).Anchor(1, 0.5f).Pivot(1, 0.5f);
@@ -92,8 +97,7 @@ public static class SettingLayouts
                 d.LanguageToggleGroup = group;
                 d.UserNameText = userName.Get<Text>();
                 d.LastUploadTimeText = lastUpload.Get<Text>();
-                d.AccountRow = accountRow.Rect;
-                d.AccountActions = actions.Node;
+                d.AccountButtons = actions.Rect;
                 d.EditNicknameBtn = edit.Get<BaseButton>();
                 d.LoginBtn = login.Get<BaseButton>();
                 d.UploadBtn = upload.Get<BaseButton>();
