@@ -106,43 +106,51 @@ public sealed class SettingTests : IAsyncLifetime
     [Fact]
     public void Switching_to_chinese_saves_and_reloads_the_battle_a_second_later_in_chinese_with_the_progress_kept()
     {
-        using var device = StartAsGuest();
-        Logic.UpdateGoldByMonster(4321);
-        var gold = Logic.Gold;
-        var level = Logic.Player.CurrentLevel;
-        var battle = GameController.Instance;
-        var settings = device.OpenSettings();
-        var english = settings.LanguageToggleGroup!.Node.Find("en")!.GetComponent<Toggle>()!;
-        var chinese = settings.LanguageToggleGroup.Node.Find("zh")!.GetComponent<Toggle>()!;
-        Assert.True(english.IsOn);
-        Assert.True(english.Node.Find(SettingDialog.CURRENT_MARK)!.ActiveSelf);
-        Assert.False(chinese.Node.Find(SettingDialog.CURRENT_MARK)!.ActiveSelf);
-        Assert.Contains("Settings", device.Host.DrawList.Texts());
+        string folder;
+        using (var device = StartAsGuest())
+        {
+            folder = device.Folder;
+            Logic.UpdateGoldByMonster(4321);
+            var gold = Logic.Gold;
+            var level = Logic.Player.CurrentLevel;
+            var battle = GameController.Instance;
+            var settings = device.OpenSettings();
+            var english = settings.LanguageToggleGroup!.Node.Find("en")!.GetComponent<Toggle>()!;
+            var chinese = settings.LanguageToggleGroup.Node.Find("zh")!.GetComponent<Toggle>()!;
+            Assert.True(english.IsOn);
+            Assert.True(english.Node.Find(SettingDialog.CURRENT_MARK)!.ActiveSelf);
+            Assert.False(chinese.Node.Find(SettingDialog.CURRENT_MARK)!.ActiveSelf);
+            Assert.Contains("Settings", device.Host.DrawList.Texts());
 
-        // The current language's switch does nothing.
-        device.Tap(english);
-        device.Seconds(1.5);
-        Assert.Same(battle, GameController.Instance);
-        Assert.Null(settings.LanguageSwitch);
+            // The current language's switch does nothing.
+            device.Tap(english);
+            device.Seconds(1.5);
+            Assert.Same(battle, GameController.Instance);
+            Assert.Null(settings.LanguageSwitch);
 
-        var save = Path.Combine(device.Folder, "Data", "UserData.bytes");
-        var before = File.Exists(save) ? File.ReadAllBytes(save) : [];
-        device.Tap(chinese);
-        Assert.True(BaseBehaviour.IsLoadingShown);
-        Assert.NotEqual(before, File.ReadAllBytes(save));
-        Assert.Equal("zh", PrefsUtil.Language);
-        device.Seconds(0.8);
-        Assert.Same(battle, GameController.Instance);
+            var save = Path.Combine(device.Folder, "Data", "UserData.bytes");
+            var before = File.Exists(save) ? File.ReadAllBytes(save) : [];
+            device.Tap(chinese);
+            Assert.True(BaseBehaviour.IsLoadingShown);
+            Assert.NotEqual(before, File.ReadAllBytes(save));
+            Assert.Equal("zh", PrefsUtil.Language);
+            device.Seconds(0.8);
+            Assert.Same(battle, GameController.Instance);
 
-        device.Until(() => GameController.Instance != battle && GameController.Instance?.Main is not null, "the reloaded battle", 20);
-        device.UntilScene(BaseBehaviour.Scene.Game);
-        Assert.Equal(gold, Logic.Gold);
-        Assert.Equal(level, Logic.Player.CurrentLevel);
-        var zh = device.OpenSettings();
-        Assert.Contains("设置", device.Host.DrawList.Texts());
-        Assert.Equal("未登录", zh.UserNameText!.Value);
-        Assert.True(zh.LanguageToggleGroup!.Node.Find("zh")!.GetComponent<Toggle>()!.IsOn);
-        Assert.Empty(device.Errors);
+            device.Until(() => GameController.Instance != battle && GameController.Instance?.Main is not null, "the reloaded battle", 20);
+            device.UntilScene(BaseBehaviour.Scene.Game);
+            Assert.Equal(gold, Logic.Gold);
+            Assert.Equal(level, Logic.Player.CurrentLevel);
+            var zh = device.OpenSettings();
+            Assert.Contains("设置", device.Host.DrawList.Texts());
+            Assert.Equal("未登录", zh.UserNameText!.Value);
+            Assert.True(zh.LanguageToggleGroup!.Node.Find("zh")!.GetComponent<Toggle>()!.IsOn);
+            Assert.Empty(device.Errors);
+        }
+
+        // The choice is the player's language from then on.
+        using var again = Device.Start(_server.BaseUrl, folder);
+        Assert.Equal("设置", Reopen(again).Node.FindDeep("Title")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
