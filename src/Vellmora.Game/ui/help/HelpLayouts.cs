@@ -18,7 +18,7 @@ public static class HelpLayouts
     /// The keyboard and mouse controls as a table of (key, action) rows, drawn under the last topic's heading. A new
     /// control is one more row here (with its two texts in the translation sheets).
     /// </summary>
-    public static readonly List<(string Key, string Action)> Controls =
+    public static readonly (string Key, string Action)[] Controls =
     [
         ("鼠标左键", "攻击怪物、按下按钮"),
         ("按住左键划过金币", "拾取金币"),
