@@ -75,6 +75,8 @@ public sealed class DesktopGame : IAsyncDisposable
                 {
                     ConfigBundle = Path.Combine(AssetSystem.BuiltInFolder, StorageUtil.CONFIG_RESOURCE),
                     BundleKey = Global.SALT,
+                    // Its real-money goods are sold through the embedded server's sandbox store.
+                    SandboxProducts = true,
                 },
             };
             // The server starts while the window opens and the start screen loads its data; the first request waits for it.

@@ -26,6 +26,9 @@ internal static class Program
                           player to the battle, over fresh data folders (needs a display and a built game)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
+          store-crash-child DIR SERVER GOODS
+                          the desktop game signed in from DIR against SERVER, buying the store goods GOODS through the
+                          sandbox store in a loop until killed (the store crash test's child process)
           progress-child DIR
                           play from the save in DIR: hire, raise and reach a new level, then play on until killed
                           (the progress crash test's child process)
@@ -58,6 +61,8 @@ internal static class Program
                 return 0;
             case ["crash-child", var folder]:
                 return CrashChild.Run(folder, Console.Out);
+            case ["store-crash-child", var storeFolder, var server, var goods] when int.TryParse(goods, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var goodsId):
+                return Store.StoreCrashChild.Run(storeFolder, server, goodsId, Console.Out);
             case ["progress-child", var progressFolder]:
                 return ProgressChild.Run(progressFolder, Console.Out);
             case ["bench", "battle"]:

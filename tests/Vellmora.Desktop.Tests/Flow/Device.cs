@@ -190,6 +190,7 @@ internal sealed class Device : IDisposable
         BaseBehaviour.VersionModel = null;
         UiHooks.Reset();
         Modules.Game.Views.ShopDialog.ForgetCategories();
+        Base.Controller.BillingController.Reset();
         LResources.Reset();
         AssetSystem.Reset();
         Core.Art.GameArt.Reset();

@@ -248,6 +248,28 @@ public sealed class ScreenshotTests : IDisposable
         }
     }
 
+    [ScreenshotFact]
+    public async Task The_payment_sheet_renders()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.ContentFolder = DesktopGame.ContentFolder;
+            o.Shop = ShopTests.Shop();
+            o.Shop.SandboxProducts = true;
+        });
+        foreach (var language in new[] { "en", "zh" })
+        {
+            // The sheet over the battle and the loading indicator of the purchase, as a player meets it.
+            Shoot(server.BaseUrl, "20-payment-sheet-" + language, (s, host) => AsGuest(s
+                    .Then(() => true, () => Vellmora.Engine.Localisation.LocalisationManager.Default.CurrentLanguageCode = language), host)
+                .Then(() => Base.Controller.BillingController.Instance?.Billing?.Ready() == true, () =>
+                {
+                    Battle.ShowLoading();
+                    Base.Controller.BillingController.Instance!.Billing!.Purchase("VM-picture", "sandbox.101");
+                }).Settle = 1.0);
+        }
+    }
+
     private static Modules.Game.Controllers.GameController Battle => Modules.Game.Controllers.GameController.Instance!;
 
     private static Ads.HouseAdDialog? HouseAd() => Dialog.CurrentDialog as Ads.HouseAdDialog;

@@ -17,6 +17,7 @@ public static class GameLayouts
         SkillLayouts.Register(layouts);
         RewardLayouts.Register(layouts);
         ShopLayouts.Register(layouts);
+        Billing.PaymentSheetLayout.Register(layouts);
         RankLayouts.Register(layouts);
         HelpLayouts.Register(layouts);
         SettingLayouts.Register(layouts);
