@@ -24,7 +24,8 @@ public sealed class SystemdReminderScheduler : IReminderScheduler
     public SystemdReminderScheduler(string dataFolder, Func<string, IReadOnlyList<string>, int>? run = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder)));
+        // "dir" and "dir/" are one installation.
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder))));
         _unitPrefix = "vellmora-reminder-" + Convert.ToHexStringLower(hash, 0, 4) + "-";
         _run = run ?? RunProcess;
     }
@@ -47,7 +48,8 @@ public sealed class SystemdReminderScheduler : IReminderScheduler
             "--on-active=" + Math.Max(1, seconds).ToString(CultureInfo.InvariantCulture) + "s",
             "--timer-property=AccuracySec=1s",
             "--",
-            "busctl", "--user", "call",
+            // After busctl's own "--" nothing reads as an option: the expiry -1, or a text that starts with a dash.
+            "busctl", "--user", "--", "call",
             "org.freedesktop.Notifications", "/org/freedesktop/Notifications", "org.freedesktop.Notifications", "Notify",
             "susssasa{sv}i", LocalNotification.TITLE, "0", "", Literal(title), Literal(body), "0", "0", "-1",
         ];
