@@ -18,6 +18,10 @@ public sealed class RaylibBackend : IGameBackend
     // A frame longer than this (a window drag, a breakpoint) is stepped as this long, so timers do not leap.
     private const float MaxFrameSeconds = 0.25f;
 
+    // While minimised nothing is drawn and the game is stepped this often: enough to keep its clocks and hooks
+    // (the close button, a session ending) answering, little enough to leave the core idle.
+    private const double MinimisedFrameSeconds = 0.1;
+
     private readonly RaylibBackendOptions _options;
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
@@ -41,6 +45,9 @@ public sealed class RaylibBackend : IGameBackend
     public (int Rasterised, int Missing) GlyphCounts { get; private set; }
 
     private readonly List<double> _frameTimes = [];
+
+    /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
+    public event Action<WindowEvent>? WindowChanged;
 
     public void Run(GameHost host, CancellationToken cancellationToken)
     {
@@ -138,8 +145,12 @@ public sealed class RaylibBackend : IGameBackend
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
     {
         using var input = new InputPump();
+        var window = new WindowStateTracker();
         var paused = false;
         var done = false;
+        // Frames drawn by the window library time themselves; minimised frames, and the first frame after them, by this clock.
+        var ownTiming = false;
+        var lastStep = 0.0;
         var overlay = new FrameTimeOverlay();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!done)
@@ -148,20 +159,36 @@ public sealed class RaylibBackend : IGameBackend
             loop.BeforeFrame(WindowShouldClose());
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-            var minimised = IsWindowMinimized();
-            var nowPaused = minimised || (_options.PauseOnFocusLoss && !IsWindowFocused());
+            foreach (var change in window.Update(IsWindowMinimized(), IsWindowFocused())) OnWindowChanged(change);
+            var nowPaused = window.Minimised || (_options.PauseOnFocusLoss && !window.Focused);
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 host.SetApplicationPaused(paused);
-                _options.LogInfo(!paused ? "application resumed" : minimised ? "application paused: window minimised" : "application paused: window lost focus");
+                _options.LogInfo(!paused ? "application resumed" : window.Minimised ? "application paused: window minimised" : "application paused: window lost focus");
             }
 
-            var window = new Vector2(GetScreenWidth(), GetScreenHeight());
-            LastWindowSize = window;
-            var box = Letterbox.Fit(window, host.CanvasSize);
+            if (window.Minimised)
+            {
+                // Nothing is drawn: the game is stepped, the loop sleeps, then the window's events are read (as
+                // the end of a drawn frame would), so a restore is seen at the next frame.
+                host.Step((float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds));
+                lastStep = frameStart;
+                ownTiming = true;
+                done = loop.AfterFrame();
+                FramesRun = loop.Frames;
+                if (!done) WaitTime(MinimisedFrameSeconds);
+                PollInputEvents();
+                continue;
+            }
+
+            var size = new Vector2(GetScreenWidth(), GetScreenHeight());
+            LastWindowSize = size;
+            var box = Letterbox.Fit(size, host.CanvasSize);
             input.Pump(host.Input, box, CursorScale());
-            host.Step(MathF.Min(GetFrameTime(), MaxFrameSeconds));
+            host.Step(ownTiming ? (float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds) : MathF.Min(GetFrameTime(), MaxFrameSeconds));
+            lastStep = frameStart;
+            ownTiming = false;
 
             BeginDrawing();
             ClearBackground(RlColor.Black);
@@ -177,6 +204,20 @@ public sealed class RaylibBackend : IGameBackend
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }
+    }
+
+    // An unfocused window may draw at a lower rate (the player's setting); the focus brings the full rate back.
+    private void OnWindowChanged(WindowEvent change)
+    {
+        if (change == WindowEvent.FocusLost && _options.UnfocusedFrameRate > 0 && _options.ThrottleWhenUnfocused())
+        {
+            SetTargetFPS(_options.FrameRateCap > 0 ? Math.Min(_options.FrameRateCap, _options.UnfocusedFrameRate) : _options.UnfocusedFrameRate);
+        }
+        else if (change == WindowEvent.FocusGained)
+        {
+            SetTargetFPS(_options.FrameRateCap);
+        }
+        WindowChanged?.Invoke(change);
     }
 
     private void SaveScreenshot(string path)
