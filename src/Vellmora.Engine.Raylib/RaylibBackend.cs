@@ -18,9 +18,10 @@ public sealed class RaylibBackend : IGameBackend
     // A frame longer than this (a window drag, a breakpoint) is stepped as this long, so timers do not leap.
     private const float MaxFrameSeconds = 0.25f;
 
-    // While minimised nothing is drawn and the game is stepped this often: enough to keep its clocks and hooks
-    // (the close button, a session ending) answering, little enough to leave the core idle.
-    private const double MinimisedFrameSeconds = 0.1;
+    // While minimised nothing is drawn (nor the draw list built) and the game is stepped five times a second: its
+    // clocks lose nothing (a frame is under MaxFrameSeconds), its hooks (the close button, a session ending) still
+    // answer, and the core is left idle.
+    private static readonly TimeSpan MinimisedFrameTime = TimeSpan.FromMilliseconds(200);
 
     private readonly RaylibBackendOptions _options;
 
@@ -172,12 +173,15 @@ public sealed class RaylibBackend : IGameBackend
             {
                 // Nothing is drawn: the game is stepped, the loop sleeps, then the window's events are read (as
                 // the end of a drawn frame would), so a restore is seen at the next frame.
+                host.BuildsDrawList = false;
                 host.Step((float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds));
+                host.BuildsDrawList = true;
                 lastStep = frameStart;
                 ownTiming = true;
                 done = loop.AfterFrame();
                 FramesRun = loop.Frames;
-                if (!done) WaitTime(MinimisedFrameSeconds);
+                // A plain sleep: the window library's own wait spins the last part of it on the core.
+                if (!done) Thread.Sleep(MinimisedFrameTime);
                 PollInputEvents();
                 continue;
             }
