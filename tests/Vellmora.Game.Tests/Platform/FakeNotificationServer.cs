@@ -42,18 +42,8 @@ internal sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
         switch (request.MemberAsString)
         {
             case "Notify":
-            {
-                var reader = request.GetBodyReader();
-                var app = reader.ReadString();
-                reader.ReadUInt32();
-                reader.ReadString();
-                var summary = reader.ReadString();
-                var body = reader.ReadString();
-                var id = Interlocked.Increment(ref _lastId);
-                Shown.Enqueue((id, app, summary, body));
-                Reply(context, id);
+                Reply(context, Remember(request));
                 break;
-            }
             case "CloseNotification":
                 Closed.Enqueue(request.GetBodyReader().ReadUInt32());
                 Reply(context, null);
@@ -63,6 +53,19 @@ internal sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
                 break;
         }
         return default;
+    }
+
+    private uint Remember(Message request)
+    {
+        var reader = request.GetBodyReader();
+        var app = reader.ReadString();
+        reader.ReadUInt32();
+        reader.ReadString();
+        var summary = reader.ReadString();
+        var body = reader.ReadString();
+        var id = Interlocked.Increment(ref _lastId);
+        Shown.Enqueue((id, app, summary, body));
+        return id;
     }
 
     private static void Reply(MethodContext context, uint? id)
