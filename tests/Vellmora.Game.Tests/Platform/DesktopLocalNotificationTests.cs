@@ -66,7 +66,7 @@ public sealed class DesktopLocalNotificationTests
         service.Dispose();
 
         Assert.Equal([("Vellmora", "$5 buff")], _display.Shown);
-        Assert.Equal(["Schedule 1 43100 Vellmora full"], _scheduler.Calls);
+        Assert.Equal(["Schedule 1 OfflineReward 43100 Vellmora full"], _scheduler.Calls);
     }
 
     [Fact]
@@ -119,9 +119,9 @@ public sealed class DesktopLocalNotificationTests
     {
         public List<string> Calls { get; } = [];
 
-        public void Schedule(int id, int seconds, string title, string body)
+        public void Schedule(int id, string channelId, int seconds, string title, string body)
         {
-            lock (Calls) Calls.Add($"Schedule {id} {seconds} {title} {body}");
+            lock (Calls) Calls.Add($"Schedule {id} {channelId} {seconds} {title} {body}");
         }
 
         public void CancelAll()

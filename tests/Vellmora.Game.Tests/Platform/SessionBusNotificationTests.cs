@@ -39,7 +39,7 @@ public sealed class SessionBusNotificationTests
         });
         const string text = "-1 \"quoted\" 'single' ; rm -rf ~ && echo `x` \\ 一头巨龙";
 
-        scheduler.Schedule(3, 90, "Vellmora", text);
+        scheduler.Schedule(3, "TempSkillOver", 90, "Vellmora", text);
 
         var (program, args) = Assert.Single(commands);
         Assert.Equal("systemd-run", program);

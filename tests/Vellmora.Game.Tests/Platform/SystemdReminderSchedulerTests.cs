@@ -14,7 +14,7 @@ public sealed class SystemdReminderSchedulerTests
             calls.Add([program, .. args]);
             return 0;
         }
-        new SystemdReminderScheduler("/data/one", Record).Schedule(7, 0, "Vellmora", "$HOME gives ${X} $5");
+        new SystemdReminderScheduler("/data/one", Record).Schedule(7, "TempSkillOver", 0, "Vellmora", "$HOME gives ${X} $5");
         new SystemdReminderScheduler("/data/one/", Record).CancelAll();
         new SystemdReminderScheduler("/data/two", Record).CancelAll();
 

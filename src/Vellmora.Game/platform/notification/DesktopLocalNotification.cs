@@ -105,7 +105,7 @@ public sealed class DesktopLocalNotification : ILocalNotification, IDisposable
                 var left = (int)Math.Ceiling((reminder.Due - now).TotalSeconds);
                 if (_scheduler is { } scheduler)
                 {
-                    Enqueue(() => scheduler.Schedule(id, Math.Max(1, left), reminder.Title, reminder.Content));
+                    Enqueue(() => scheduler.Schedule(id, reminder.ChannelId, Math.Max(1, left), reminder.Title, reminder.Content));
                 }
                 else if (!_saidNoScheduler)
                 {

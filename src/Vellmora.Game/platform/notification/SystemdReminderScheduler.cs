@@ -38,13 +38,15 @@ public sealed class SystemdReminderScheduler : IReminderScheduler
         return OnPath("systemd-run") && OnPath("systemctl") && OnPath("busctl");
     }
 
-    public void Schedule(int id, int seconds, string title, string body)
+    public void Schedule(int id, string channelId, int seconds, string title, string body)
     {
         var unit = _unitPrefix + id.ToString(CultureInfo.InvariantCulture) + "-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         string[] args =
         [
             "--user", "--quiet", "--collect",
             "--unit=" + unit,
+            // What `systemctl --user list-timers` shows for it.
+            "--description=Vellmora reminder " + channelId,
             "--on-active=" + Math.Max(1, seconds).ToString(CultureInfo.InvariantCulture) + "s",
             "--timer-property=AccuracySec=1s",
             "--",
