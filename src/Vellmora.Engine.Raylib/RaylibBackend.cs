@@ -146,7 +146,7 @@ public sealed class RaylibBackend : IGameBackend
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
     {
         using var input = new InputPump();
-        var window = new WindowStateTracker();
+        var standing = new WindowStateTracker();
         var paused = false;
         var done = false;
         // Frames drawn by the window library time themselves; minimised frames, and the first frame after them, by this clock.
@@ -160,22 +160,28 @@ public sealed class RaylibBackend : IGameBackend
             loop.BeforeFrame(WindowShouldClose());
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-            foreach (var change in window.Update(IsWindowMinimized(), IsWindowFocused())) OnWindowChanged(change);
-            var nowPaused = window.Minimised || (_options.PauseOnFocusLoss && !window.Focused);
+            foreach (var change in standing.Update(IsWindowMinimized(), IsWindowFocused())) OnWindowChanged(change);
+            var nowPaused = standing.Minimised || (_options.PauseOnFocusLoss && !standing.Focused);
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 host.SetApplicationPaused(paused);
-                _options.LogInfo(!paused ? "application resumed" : window.Minimised ? "application paused: window minimised" : "application paused: window lost focus");
+                _options.LogInfo(!paused ? "application resumed" : standing.Minimised ? "application paused: window minimised" : "application paused: window lost focus");
             }
 
-            if (window.Minimised)
+            if (standing.Minimised)
             {
                 // Nothing is drawn: the game is stepped, the loop sleeps, then the window's events are read (as
                 // the end of a drawn frame would), so a restore is seen at the next frame.
                 host.BuildsDrawList = false;
-                host.Step((float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds));
-                host.BuildsDrawList = true;
+                try
+                {
+                    host.Step((float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds));
+                }
+                finally
+                {
+                    host.BuildsDrawList = true;
+                }
                 lastStep = frameStart;
                 ownTiming = true;
                 done = loop.AfterFrame();
@@ -186,9 +192,9 @@ public sealed class RaylibBackend : IGameBackend
                 continue;
             }
 
-            var size = new Vector2(GetScreenWidth(), GetScreenHeight());
-            LastWindowSize = size;
-            var box = Letterbox.Fit(size, host.CanvasSize);
+            var window = new Vector2(GetScreenWidth(), GetScreenHeight());
+            LastWindowSize = window;
+            var box = Letterbox.Fit(window, host.CanvasSize);
             input.Pump(host.Input, box, CursorScale());
             host.Step(ownTiming ? (float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds) : MathF.Min(GetFrameTime(), MaxFrameSeconds));
             lastStep = frameStart;
