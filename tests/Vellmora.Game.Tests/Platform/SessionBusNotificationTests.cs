@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Platform.Notifications;
+using Serilog.Events;
+using Vellmora.Game.Tests.Core;
 
 namespace Vellmora.Game.Tests.Platform;
 
@@ -24,6 +26,18 @@ public sealed class SessionBusNotificationTests
         await Until(() => !server.Closed.IsEmpty);
         Assert.Equal([shown.Id], server.Closed);
         service.Dispose();
+    }
+
+    [Fact]
+    public async Task A_bus_that_is_not_there_loses_the_reminder_with_a_warning_and_never_the_game()
+    {
+        using var log = new LogCapture();
+        using var notifications = new SessionBusNotifications("unix:path=" + Path.Combine(Path.GetTempPath(), "vellmora-no-bus-" + Guid.NewGuid().ToString("N")));
+
+        Assert.Null(await notifications.ShowAsync("Vellmora", "text"));
+        await notifications.CloseAsync(1);
+
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogEventLevel.Warning));
     }
 
     [SessionBusFact("busctl")]

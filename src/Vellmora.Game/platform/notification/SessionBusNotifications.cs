@@ -36,7 +36,8 @@ public sealed class SessionBusNotifications : INotificationDisplay, IDisposable
         {
             return await _connection.CallMethodAsync(NotifyMessage(title, body), static (Message message, object? _) => message.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException)
+        // Whatever the bus does (gone, refusing, a stale address), the reminder is lost and the game goes on.
+        catch (Exception ex)
         {
             PlatformLog.Warning("reminder not shown: the desktop's notification service did not answer: " + ex.Message);
             return null;
@@ -49,7 +50,7 @@ public sealed class SessionBusNotifications : INotificationDisplay, IDisposable
         {
             await _connection.CallMethodAsync(CloseMessage(id)).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException)
+        catch (Exception ex)
         {
             PlatformLog.Warning("a shown reminder could not be taken down: " + ex.Message);
         }
