@@ -35,6 +35,9 @@ internal static class Program
           bench battle [frames]
                           frame time (median, p95) and peak memory of the battle with eight heroes, forty coins and
                           thirty damage numbers, in a 540x960 window with the generated art (needs a display: use xvfb-run)
+          bench window [seconds]
+                          CPU use and frame rate of the idle battle's window in front, unfocused and minimised, each
+                          measured for the given seconds (default 6) in one run (needs a bare display: use xvfb-run)
           bench render [frames]
                           frame time (median, p95) of 300 sprites, 50 labels and 200 particles through the engine
                           and through a plain Raylib loop, in a 540x960 window (needs a display: use xvfb-run)
@@ -69,6 +72,10 @@ internal static class Program
                 return BattleBenchmark.Run(Console.Out, 1200);
             case ["bench", "battle", var battleFrames] when int.TryParse(battleFrames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b) && b >= 200:
                 return BattleBenchmark.Run(Console.Out, b);
+            case ["bench", "window"]:
+                return WindowBenchmark.Run(Console.Out, 6);
+            case ["bench", "window", var windowSeconds] when int.TryParse(windowSeconds, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w) && w >= 1:
+                return WindowBenchmark.Run(Console.Out, w);
             case ["bench", "render"]:
                 return RenderBenchmark.Run(Console.Out, 600);
             case ["bench", "render", var frames] when int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 50:
