@@ -22,6 +22,9 @@ public sealed class RaylibBackend : IGameBackend
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
 
+    /// <summary>Frames per second the loop is held to now (0: uncapped); a change applies from the next frame.</summary>
+    public int FrameRateCap { get; set; }
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
@@ -37,10 +40,18 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>Milliseconds of each frame (step, drawing and presenting), when <see cref="RaylibBackendOptions.RecordFrameTimes"/> is set.</summary>
     public IReadOnlyList<double> FrameTimes => _frameTimes;
 
+    /// <summary>The same frames split into their phases, when <see cref="RaylibBackendOptions.RecordFrameTimes"/> is set.</summary>
+    public IReadOnlyList<FramePhases> FramePhaseTimes => _framePhases;
+
     /// <summary>Glyphs rasterised and characters no font had, after the last run.</summary>
     public (int Rasterised, int Missing) GlyphCounts { get; private set; }
 
     private readonly List<double> _frameTimes = [];
+    private DrawListRenderer? _renderer;
+
+    /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
+    public GraphicsMemory Memory => _renderer?.Memory ?? default;
+    private readonly List<FramePhases> _framePhases = [];
 
     public void Run(GameHost host, CancellationToken cancellationToken)
     {
@@ -52,6 +63,7 @@ public sealed class RaylibBackend : IGameBackend
         ScreenshotSaved = false;
 
         _frameTimes.Clear();
+        _framePhases.Clear();
 
         OpenWindow();
         var metrics = host.FontMetrics;
@@ -62,11 +74,13 @@ public sealed class RaylibBackend : IGameBackend
             // Layout measures with the glyphs that will be drawn.
             host.FontMetrics = renderer.Font;
             TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
+            _renderer = renderer;
             RunLoop(host, loop, renderer);
             GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
+            _renderer = null;
             host.FontMetrics = metrics;
             TextMeasure.Current = measurer;
             CloseWindow();
@@ -87,7 +101,8 @@ public sealed class RaylibBackend : IGameBackend
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
-        SetTargetFPS(_options.FrameRateCap);
+        FrameRateCap = _options.FrameRateCap;
+        SetTargetFPS(FrameRateCap);
         if (_options.Width is null && _options.Height is null) FitToMonitor();
     }
 
@@ -111,28 +126,30 @@ public sealed class RaylibBackend : IGameBackend
         SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    private DynamicFont CreateFont()
+    private DynamicFont CreateFont() => CreateFont(_options.FontPath, _options.LogInfo, _options.LogWarning);
+
+    internal static DynamicFont CreateFont(string? fontPath, Action<string> info, Action<string> warn)
     {
-        var preferred = _options.FontPath ?? (File.Exists(GameFont.DefaultPath) ? GameFont.DefaultPath : null);
-        var path = FontLocator.Find(preferred, _options.LogWarning);
+        var preferred = fontPath ?? (File.Exists(GameFont.DefaultPath) ? GameFont.DefaultPath : null);
+        var path = FontLocator.Find(preferred, warn);
         FontFace? face = null;
         if (path is null)
         {
-            _options.LogWarning("no single-face TTF/OTF font found; only characters of system fallback fonts are drawn, the rest as boxes");
+            warn("no single-face TTF/OTF font found; only characters of system fallback fonts are drawn, the rest as boxes");
         }
         else
         {
             try
             {
                 face = FontFace.Load(path);
-                _options.LogInfo($"text font: {path}");
+                info($"text font: {path}");
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                _options.LogWarning($"font '{path}' cannot be used: {ex.Message}");
+                warn($"font '{path}' cannot be used: {ex.Message}");
             }
         }
-        return new DynamicFont(face, SystemFontFallback.Find, _options.LogWarning);
+        return new DynamicFont(face, SystemFontFallback.Find, warn);
     }
 
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
@@ -142,8 +159,10 @@ public sealed class RaylibBackend : IGameBackend
         var done = false;
         var overlay = new FrameTimeOverlay();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var cap = FrameRateCap;
         while (!done)
         {
+            if (FrameRateCap != cap) SetTargetFPS(cap = FrameRateCap);
             var frameStart = clock.Elapsed.TotalMilliseconds;
             loop.BeforeFrame(WindowShouldClose());
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
@@ -162,18 +181,25 @@ public sealed class RaylibBackend : IGameBackend
             var box = Letterbox.Fit(window, host.CanvasSize);
             input.Pump(host.Input, box, CursorScale());
             host.Step(MathF.Min(GetFrameTime(), MaxFrameSeconds));
+            var stepEnd = clock.Elapsed.TotalMilliseconds;
 
             BeginDrawing();
             ClearBackground(RlColor.Black);
             LastStats = renderer.Draw(host.DrawList, box);
+            _options.AfterDraw?.Invoke(host.DrawList);
             if (overlay.Visible) overlay.Draw(renderer, LastStats);
             var last = host.QuitRequested;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
             var workEnd = clock.Elapsed.TotalMilliseconds;
             EndDrawing();
             var frameEnd = clock.Elapsed.TotalMilliseconds;
-            overlay.Add(workEnd - frameStart, frameEnd - frameStart);
-            if (_options.RecordFrameTimes) _frameTimes.Add(frameEnd - frameStart);
+            var phases = new FramePhases(stepEnd - frameStart - host.LastDrawListMilliseconds, host.LastDrawListMilliseconds, workEnd - stepEnd, frameEnd - workEnd);
+            overlay.Add(phases);
+            if (_options.RecordFrameTimes)
+            {
+                _frameTimes.Add(frameEnd - frameStart);
+                _framePhases.Add(phases);
+            }
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }

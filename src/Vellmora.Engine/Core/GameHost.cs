@@ -52,6 +52,9 @@ public sealed class GameHost
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Milliseconds the last <see cref="Step"/> spent building <see cref="DrawList"/>; the rest of it is the update.</summary>
+    public double LastDrawListMilliseconds { get; private set; }
+
     /// <summary>Glyph advances text is laid out with; the window backend installs those of its font.</summary>
     public IFontMetrics FontMetrics { get; set; } = EstimatedFontMetrics.Instance;
 
@@ -235,7 +238,9 @@ public sealed class GameHost
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
         for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
+        var drawListStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _drawListBuilder.Build(this, DrawList);
+        LastDrawListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawListStart).TotalMilliseconds;
         Routines.Tick(endOfFrame: true);
         Lifecycle.RunDestroys();
         if (_pendingScene is { } next)
