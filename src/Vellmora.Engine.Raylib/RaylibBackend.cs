@@ -89,6 +89,7 @@ public sealed class RaylibBackend : IGameBackend
 
     private void OpenWindow()
     {
+        NativeHeap.ReturnLargeBlocks();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.FrameRateCap > 0) flags |= ConfigFlags.VSyncHint;

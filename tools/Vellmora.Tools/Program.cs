@@ -30,8 +30,11 @@ internal static class Program
                           play from the save in DIR: hire, raise and reach a new level, then play on until killed
                           (the progress crash test's child process)
           bench battle [frames]
-                          frame time (median, p95) and peak memory of the battle with eight heroes, forty coins and
-                          thirty damage numbers, in a 540x960 window with the generated art (needs a display: use xvfb-run)
+                          frame time (median, p95, split into update, draw list, submission and GL wait) and peak memory
+                          (with a breakdown) of the battle with eight heroes, forty coins and thirty damage numbers, in a
+                          540x960 window with the generated art; its draw lists through our renderer against a plain
+                          Raylib loop, and the idle battle's processor time at 60 fps against the plain loop's
+                          (needs a display: use xvfb-run)
           bench render [frames]
                           frame time (median, p95) of 300 sprites, 50 labels and 200 particles through the engine
                           and through a plain Raylib loop, in a 540x960 window (needs a display: use xvfb-run)
