@@ -6,8 +6,8 @@ namespace Vellmora.Engine.Raylib;
 
 /// <summary>
 /// The developer's frame-time readout in the window's corner, toggled with F3: the median of the last two seconds'
-/// frames, split into update, draw-list building, submission to GL and the GL wait (with the frame-rate pause), and
-/// the worst whole frame among them.
+/// frames, split into update ("upd"), draw-list building ("list"), submission to GL ("sub") and the GL wait with the
+/// frame-rate pause ("gl"), and the worst whole frame among them; short enough for the narrowest window.
 /// </summary>
 internal sealed class FrameTimeOverlay
 {
@@ -31,7 +31,7 @@ internal sealed class FrameTimeOverlay
     {
         if (_count == 0) return;
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"update {Median(f => f.Update):0.0} | list {Median(f => f.DrawList):0.0} | submit {Median(f => f.Submit):0.0} | gl {Median(f => f.GlWait):0.0} ms | frame {Median(f => f.Total):0.0} (worst {Worst():0.0}), {GetFPS()} fps | {stats.Commands} cmds, {stats.TextureSwitches} tex, {stats.MaterialDraws} fx");
+            $"upd {Median(f => f.Update):0.0} list {Median(f => f.DrawList):0.0} sub {Median(f => f.Submit):0.0} gl {Median(f => f.GlWait):0.0} | frame {Median(f => f.Total):0.0} ms (max {Worst():0.0}) {GetFPS()} fps | {stats.Commands} cmd {stats.TextureSwitches} tex {stats.MaterialDraws} fx");
         DrawRectangle(0, 0, GetScreenWidth(), 26, new Raylib_cs.Color(0, 0, 0, 170));
         renderer.DrawScreenText(text, new Vector2(6, 4), 18, new Color(120, 255, 120));
     }
