@@ -55,6 +55,9 @@ public sealed class GameHost
     /// <summary>Milliseconds the last <see cref="Step"/> spent building <see cref="DrawList"/>; the rest of it is the update.</summary>
     public double LastDrawListMilliseconds { get; private set; }
 
+    /// <summary>False while nothing can be seen (the window minimised): frames then leave the last draw list as it was.</summary>
+    public bool BuildsDrawList { get; set; } = true;
+
     /// <summary>Glyph advances text is laid out with; the window backend installs those of its font.</summary>
     public IFontMetrics FontMetrics { get; set; } = EstimatedFontMetrics.Instance;
 
@@ -239,7 +242,7 @@ public sealed class GameHost
         Lifecycle.RunLateUpdate();
         for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
         var drawListStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        _drawListBuilder.Build(this, DrawList);
+        if (BuildsDrawList) _drawListBuilder.Build(this, DrawList);
         LastDrawListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawListStart).TotalMilliseconds;
         Routines.Tick(endOfFrame: true);
         Lifecycle.RunDestroys();

@@ -37,7 +37,7 @@ internal static class BattleBenchmark
     private const int IdleSettle = 60;
     private const int Warmup = 20;
 
-    private static bool GenerateArt(string folder, TextWriter output)
+    internal static bool GenerateArt(string folder, TextWriter output)
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
