@@ -42,6 +42,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     public DynamicFont Font => _font;
 
+    public GraphicsMemory Memory => new(_textures.Count, _textures.Bytes, _font.Atlas.PageCount, _font.Atlas.Bytes,
+        _targets.Count, _targets.Values.Sum(t => TextureMemory.Bytes(t.Texture)));
+
     public RenderStats Draw(DrawList list, Letterbox box)
     {
         _switches = 0;

@@ -27,6 +27,9 @@ public sealed class RaylibBackend : IGameBackend
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
 
+    /// <summary>Frames per second the loop is held to now (0: uncapped); a change applies from the next frame.</summary>
+    public int FrameRateCap { get; set; }
+
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
@@ -42,10 +45,18 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>Milliseconds of each frame (step, drawing and presenting), when <see cref="RaylibBackendOptions.RecordFrameTimes"/> is set.</summary>
     public IReadOnlyList<double> FrameTimes => _frameTimes;
 
+    /// <summary>The same frames split into their phases, when <see cref="RaylibBackendOptions.RecordFrameTimes"/> is set.</summary>
+    public IReadOnlyList<FramePhases> FramePhaseTimes => _framePhases;
+
     /// <summary>Glyphs rasterised and characters no font had, after the last run.</summary>
     public (int Rasterised, int Missing) GlyphCounts { get; private set; }
 
     private readonly List<double> _frameTimes = [];
+    private readonly List<FramePhases> _framePhases = [];
+    private DrawListRenderer? _renderer;
+
+    /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
+    public GraphicsMemory Memory => _renderer?.Memory ?? default;
 
     /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
     public event Action<WindowEvent>? WindowChanged;
@@ -60,6 +71,7 @@ public sealed class RaylibBackend : IGameBackend
         ScreenshotSaved = false;
 
         _frameTimes.Clear();
+        _framePhases.Clear();
 
         OpenWindow();
         var metrics = host.FontMetrics;
@@ -70,11 +82,13 @@ public sealed class RaylibBackend : IGameBackend
             // Layout measures with the glyphs that will be drawn.
             host.FontMetrics = renderer.Font;
             TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
+            _renderer = renderer;
             RunLoop(host, loop, renderer);
             GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
+            _renderer = null;
             host.FontMetrics = metrics;
             TextMeasure.Current = measurer;
             CloseWindow();
@@ -83,6 +97,7 @@ public sealed class RaylibBackend : IGameBackend
 
     private void OpenWindow()
     {
+        NativeHeap.ReturnLargeBlocks();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.FrameRateCap > 0) flags |= ConfigFlags.VSyncHint;
@@ -95,7 +110,8 @@ public sealed class RaylibBackend : IGameBackend
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
-        SetTargetFPS(_options.FrameRateCap);
+        FrameRateCap = _options.FrameRateCap;
+        SetTargetFPS(FrameRateCap);
         if (_options.Width is null && _options.Height is null) FitToMonitor();
     }
 
@@ -119,28 +135,30 @@ public sealed class RaylibBackend : IGameBackend
         SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    private DynamicFont CreateFont()
+    private DynamicFont CreateFont() => CreateFont(_options.FontPath, _options.LogInfo, _options.LogWarning);
+
+    internal static DynamicFont CreateFont(string? fontPath, Action<string> info, Action<string> warn)
     {
-        var preferred = _options.FontPath ?? (File.Exists(GameFont.DefaultPath) ? GameFont.DefaultPath : null);
-        var path = FontLocator.Find(preferred, _options.LogWarning);
+        var preferred = fontPath ?? (File.Exists(GameFont.DefaultPath) ? GameFont.DefaultPath : null);
+        var path = FontLocator.Find(preferred, warn);
         FontFace? face = null;
         if (path is null)
         {
-            _options.LogWarning("no single-face TTF/OTF font found; only characters of system fallback fonts are drawn, the rest as boxes");
+            warn("no single-face TTF/OTF font found; only characters of system fallback fonts are drawn, the rest as boxes");
         }
         else
         {
             try
             {
                 face = FontFace.Load(path);
-                _options.LogInfo($"text font: {path}");
+                info($"text font: {path}");
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                _options.LogWarning($"font '{path}' cannot be used: {ex.Message}");
+                warn($"font '{path}' cannot be used: {ex.Message}");
             }
         }
-        return new DynamicFont(face, SystemFontFallback.Find, _options.LogWarning);
+        return new DynamicFont(face, SystemFontFallback.Find, warn);
     }
 
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
@@ -154,8 +172,10 @@ public sealed class RaylibBackend : IGameBackend
         var lastStep = 0.0;
         var overlay = new FrameTimeOverlay();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var cap = FrameRateCap;
         while (!done)
         {
+            if (FrameRateCap != cap) SetTargetFPS(cap = FrameRateCap);
             var frameStart = clock.Elapsed.TotalMilliseconds;
             loop.BeforeFrame(WindowShouldClose());
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
@@ -199,18 +219,25 @@ public sealed class RaylibBackend : IGameBackend
             host.Step(ownTiming ? (float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds) : MathF.Min(GetFrameTime(), MaxFrameSeconds));
             lastStep = frameStart;
             ownTiming = false;
+            var stepEnd = clock.Elapsed.TotalMilliseconds;
 
             BeginDrawing();
             ClearBackground(RlColor.Black);
             LastStats = renderer.Draw(host.DrawList, box);
+            _options.AfterDraw?.Invoke(host.DrawList);
             if (overlay.Visible) overlay.Draw(renderer, LastStats);
             var last = host.QuitRequested;
             if (last && _options.ScreenshotPath is { } path) SaveScreenshot(path);
             var workEnd = clock.Elapsed.TotalMilliseconds;
             EndDrawing();
             var frameEnd = clock.Elapsed.TotalMilliseconds;
-            overlay.Add(workEnd - frameStart, frameEnd - frameStart);
-            if (_options.RecordFrameTimes) _frameTimes.Add(frameEnd - frameStart);
+            var phases = new FramePhases(stepEnd - frameStart - host.LastDrawListMilliseconds, host.LastDrawListMilliseconds, workEnd - stepEnd, frameEnd - workEnd);
+            overlay.Add(phases);
+            if (_options.RecordFrameTimes)
+            {
+                _frameTimes.Add(frameEnd - frameStart);
+                _framePhases.Add(phases);
+            }
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }
@@ -221,11 +248,11 @@ public sealed class RaylibBackend : IGameBackend
     {
         if (change == WindowEvent.FocusLost && _options.UnfocusedFrameRate > 0 && _options.ThrottleWhenUnfocused())
         {
-            SetTargetFPS(_options.FrameRateCap > 0 ? Math.Min(_options.FrameRateCap, _options.UnfocusedFrameRate) : _options.UnfocusedFrameRate);
+            SetTargetFPS(FrameRateCap > 0 ? Math.Min(FrameRateCap, _options.UnfocusedFrameRate) : _options.UnfocusedFrameRate);
         }
         else if (change == WindowEvent.FocusGained)
         {
-            SetTargetFPS(_options.FrameRateCap);
+            SetTargetFPS(FrameRateCap);
         }
         WindowChanged?.Invoke(change);
     }

@@ -40,6 +40,9 @@ public sealed class RaylibBackendOptions
     /// <summary>Keep stepping while minimised (without drawing); false lets raylib block until the window is restored.</summary>
     public bool RunWhileMinimized { get; init; } = true;
 
+    /// <summary>Called with each frame's draw list once it is submitted (a benchmark records it to replay).</summary>
+    public Action<DrawList>? AfterDraw { get; init; }
+
     public Action<string> LogInfo { get; init; } = Console.Out.WriteLine;
 
     public Action<string> LogWarning { get; init; } = Console.Error.WriteLine;

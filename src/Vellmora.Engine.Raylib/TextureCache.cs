@@ -20,6 +20,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => _byPath.Count;
 
+    /// <summary>Bytes of the loaded textures' pixels (four a pixel, with their mipmaps).</summary>
+    public long Bytes => _byPath.Values.Sum(t => t is { } texture ? TextureMemory.Bytes(texture) : 0);
+
     /// <summary>The texture for <paramref name="name"/>, a path relative to the asset root (or absolute).</summary>
     public bool TryGet(string name, out Texture2D texture)
     {

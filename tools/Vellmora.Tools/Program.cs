@@ -33,8 +33,11 @@ internal static class Program
                           play from the save in DIR: hire, raise and reach a new level, then play on until killed
                           (the progress crash test's child process)
           bench battle [frames]
-                          frame time (median, p95) and peak memory of the battle with eight heroes, forty coins and
-                          thirty damage numbers, in a 540x960 window with the generated art (needs a display: use xvfb-run)
+                          frame time (median, p95, split into update, draw list, submission and GL wait) and peak memory
+                          (with a breakdown) of the battle with eight heroes, forty coins and thirty damage numbers, in a
+                          540x960 window with the generated art; its draw lists through our renderer against a plain
+                          Raylib loop, and the idle battle's processor time at 60 fps against the plain loop's
+                          (needs a display: use xvfb-run)
           bench window [seconds]
                           CPU use and frame rate of the idle battle's window in front, unfocused and minimised, each
                           measured for the given seconds (default 6) in one run (needs a bare display: use xvfb-run)

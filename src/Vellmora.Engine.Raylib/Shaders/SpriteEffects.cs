@@ -54,11 +54,15 @@ internal sealed class SpriteEffects : IDisposable
             vec2 local = (fragTexCoord - frameRect.xy) / max(frameRect.zw - frameRect.xy, vec2(1e-6));
             vec4 texel = sampleFrame(fragTexCoord);
 
-            // Dissolve noise in frame pixels, so its grain does not depend on how the frame is scaled.
-            float n = 0.65 * noise(local * frameSize / 18.0) + 0.35 * noise(local * frameSize / 6.0);
-            // Octaves bunch around one half; spread them back over 0..1 so the threshold reads as the share gone.
-            n = clamp((n - 0.22) / 0.56, 0.0, 1.0);
-            if (threshold > 0.0 && n < threshold * 1.001) discard;
+            // Dissolve noise in frame pixels, so its grain does not depend on how the frame is scaled. Only a
+            // dissolving sprite pays for it: a software rasteriser spends most of the shader here.
+            float n = 1.0;
+            if (threshold > 0.0) {
+                n = 0.65 * noise(local * frameSize / 18.0) + 0.35 * noise(local * frameSize / 6.0);
+                // Octaves bunch around one half; spread them back over 0..1 so the threshold reads as the share gone.
+                n = clamp((n - 0.22) / 0.56, 0.0, 1.0);
+                if (n < threshold * 1.001) discard;
+            }
 
             float grown = texel.a;
             if (outlineWidth > 0.0) {

@@ -9,7 +9,9 @@ namespace Vellmora.Engine.Raylib;
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    // One page holds the few hundred glyphs a screen of Latin text needs; Chinese adds pages as it goes. A larger
+    // page would keep its pixels twice (here and in GL) for glyphs most screens never show.
+    public const int PageSize = 1024;
 
     // Transparent gap around each glyph so filtering and mipmaps never blend in a neighbour.
     private const int Padding = 4;
@@ -31,6 +33,9 @@ internal sealed class GlyphAtlas : IDisposable
     public RectF White { get; }
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Bytes the pages hold: the pixels kept here to add glyphs to, and their uploaded textures.</summary>
+    public long Bytes => _pages.Sum(p => p.Bytes);
 
     /// <summary>Copies a glyph bitmap (one byte of coverage per pixel) in; returns its page and pixel rectangle.</summary>
     public (int Page, RectF Rect) Add(int width, int height, ReadOnlySpan<byte> coverage)
@@ -64,6 +69,8 @@ internal sealed class GlyphAtlas : IDisposable
         // Rows changed since the last upload; only those go to the GPU again.
         private int _dirtyTop = int.MaxValue;
         private int _dirtyBottom;
+
+        public long Bytes => _pixels.Length + (_texture is { } t ? TextureMemory.Bytes(t) : 0);
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {

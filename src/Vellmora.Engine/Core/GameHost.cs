@@ -52,6 +52,9 @@ public sealed class GameHost
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Milliseconds the last <see cref="Step"/> spent building <see cref="DrawList"/>; the rest of it is the update.</summary>
+    public double LastDrawListMilliseconds { get; private set; }
+
     /// <summary>False while nothing can be seen (the window minimised): frames then leave the last draw list as it was.</summary>
     public bool BuildsDrawList { get; set; } = true;
 
@@ -238,7 +241,9 @@ public sealed class GameHost
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
         for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
+        var drawListStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (BuildsDrawList) _drawListBuilder.Build(this, DrawList);
+        LastDrawListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawListStart).TotalMilliseconds;
         Routines.Tick(endOfFrame: true);
         Lifecycle.RunDestroys();
         if (_pendingScene is { } next)

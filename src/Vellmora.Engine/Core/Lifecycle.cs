@@ -10,7 +10,6 @@ internal sealed class Lifecycle
     private readonly List<object> _destroyQueue = [];
     private Component[] _snapshot = [];
     private long _sequence;
-    private bool _orderDirty;
 
     public Lifecycle(GameHost host) => _host = host;
 
@@ -88,8 +87,7 @@ internal sealed class Lifecycle
     {
         get
         {
-            EnsureOrder();
-            return _components;
+                return _components;
         }
     }
 
@@ -105,7 +103,8 @@ internal sealed class Lifecycle
                 else if (item is Component component) DestroyNow(component);
             }
         }
-        if (_components.RemoveAll(static c => c.IsDestroyed) > 0) _orderDirty = true;
+        // Removing keeps the rest in order: no sort needed.
+        _components.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Tears a node down at once: disable and destroy notices, routines stopped, detached.</summary>
@@ -159,8 +158,7 @@ internal sealed class Lifecycle
             {
                 c.Awoken = true;
                 c.Sequence = ++_sequence;
-                _components.Add(c);
-                _orderDirty = true;
+                InsertInOrder(c);
                 Call(c, static x => x.InvokeAwake());
             }
         }
@@ -211,17 +209,23 @@ internal sealed class Lifecycle
 
     private int TakeSnapshot()
     {
-        EnsureOrder();
         if (_snapshot.Length < _components.Count) _snapshot = new Component[Math.Max(16, _components.Count * 2)];
         _components.CopyTo(_snapshot);
         return _components.Count;
     }
 
-    private void EnsureOrder()
+    // The newest component goes after every one of its priority or lower: one search instead of sorting all of
+    // them again, which numbers and coins made and destroyed every frame would otherwise cost each frame.
+    private void InsertInOrder(Component c)
     {
-        if (!_orderDirty) return;
-        SortByOrder(_components);
-        _orderDirty = false;
+        var (low, high) = (0, _components.Count);
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (_components[mid].Priority <= c.Priority) low = mid + 1;
+            else high = mid;
+        }
+        _components.Insert(low, c);
     }
 
     private void Call(Component c, Action<Component> hook)

@@ -43,6 +43,9 @@ public sealed class DrawList
 
     public void Add(in DrawCommand command) => _commands.Add(command);
 
+    /// <summary>Closes the last pass, as sorting does; for a list filled by hand and drawn unsorted.</summary>
+    public void EndPasses() => ClosePass();
+
     public void FillRect(RectF bounds, Color color, int layer = 0, int order = 0) =>
         Add(new DrawCommand { Kind = DrawKind.Rect, Bounds = bounds, Color = color, Layer = layer, Order = order });
 

@@ -12,14 +12,6 @@ public static class RankApi
     public static void MapRanks(this IEndpointRouteBuilder app) =>
         app.MapGet("system/rank", Ranks).AllowAccount();
 
-    private static async Task<Ok<ApiResponse<RankModelDto>>> Ranks(AccountContext session, RankStore ranks)
-    {
-        long? me = session.IsSignedIn ? session.Account.Id : null;
-        return Envelope.Ok(new RankModelDto
-        {
-            Level = await ranks.BoardAsync(RankBoard.Level, me).ConfigureAwait(false),
-            Dps = await ranks.BoardAsync(RankBoard.Dps, me).ConfigureAwait(false),
-            Money = await ranks.BoardAsync(RankBoard.Money, me).ConfigureAwait(false),
-        });
-    }
+    private static async Task<Ok<ApiResponse<RankModelDto>>> Ranks(AccountContext session, RankStore ranks) =>
+        Envelope.Ok(await ranks.BoardsAsync(session.IsSignedIn ? session.Account.Id : null).ConfigureAwait(false));
 }

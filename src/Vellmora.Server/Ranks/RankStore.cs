@@ -9,49 +9,83 @@ namespace Vellmora.Server.Ranks;
 /// <summary>
 /// Boards straight from the saves table: the top rows by an indexed column, and a caller's place counted
 /// on the same index. Ties go to the older account, the same order in the list and in the count.
+/// The top lists are the same for every caller, so callers asking together share one read of all three.
 /// </summary>
-public sealed class RankStore(Database database)
+public sealed class RankStore
 {
     public const int TopCount = 50;
 
-    public async Task<RankListDto> BoardAsync(RankBoard board, long? accountId)
-    {
-        // The column comes from this fixed switch, never from the request.
-        var column = board switch
-        {
-            RankBoard.Level => "level_value",
-            RankBoard.Dps => "dps_value",
-            RankBoard.Money => "money_value",
-            _ => throw new ArgumentOutOfRangeException(nameof(board)),
-        };
-        await using var connection = await database.OpenAsync().ConfigureAwait(false);
-        var top = await connection.QueryAsync<RankEntry>(
-            $"""
-            SELECT s.account_id, SUBSTR(a.nickname, 1, {AccountRules.MaxNicknameUtf16}) AS nickname,
-                   CASE WHEN LENGTH(a.avatar) <= {AccountRules.MaxAvatarLength} THEN a.avatar END AS avatar, s.{column} AS value
-            FROM saves s JOIN accounts a ON a.id = s.account_id
-            ORDER BY s.{column} DESC, s.account_id
-            LIMIT {TopCount};
-            """).ConfigureAwait(false);
-        var users = top.Select(e => new RankUserDto
-        {
-            UserId = (int)e.AccountId,
-            Username = AccountRules.DisplayNickname(e.Nickname),
-            Avatar = AccountRules.DisplayAvatar(e.Avatar),
-            Value = Text(board, e.Value),
-        }).ToList();
-        if (accountId is null)
-            return new RankListDto { RankUsers = users };
+    private readonly Database _database;
+    private readonly CoalescedRead<IReadOnlyList<RankUserDto>[]> _tops;
 
-        var own = await connection.QuerySingleOrDefaultAsync<double?>(
-            $"SELECT {column} FROM saves WHERE account_id = @accountId;", new { accountId }).ConfigureAwait(false);
-        if (own is not { } value)
-            return new RankListDto { RankUsers = users };
-        var ahead = await connection.ExecuteScalarAsync<long>(
-            $"SELECT COUNT(*) FROM saves WHERE {column} > @value OR ({column} = @value AND account_id < @accountId);",
-            new { value, accountId }).ConfigureAwait(false);
-        return new RankListDto { RankUsers = users, RankIndex = (int)Math.Min(ahead + 1, int.MaxValue), Value = Text(board, value) };
+    public RankStore(Database database)
+    {
+        _database = database;
+        _tops = new CoalescedRead<IReadOnlyList<RankUserDto>[]>(ReadTopsAsync);
     }
+
+    public async Task<RankModelDto> BoardsAsync(long? accountId)
+    {
+        var tops = _tops.GetAsync();
+        RankPlace? own = null;
+        if (accountId is not null)
+        {
+            await using var connection = await _database.OpenAsync().ConfigureAwait(false);
+            own = await connection.QuerySingleOrDefaultAsync<RankPlace>(
+                $"""
+                SELECT s.level_value AS level, s.dps_value AS dps, s.money_value AS money,
+                       {Ahead("level_value")} AS level_ahead, {Ahead("dps_value")} AS dps_ahead, {Ahead("money_value")} AS money_ahead
+                FROM saves s WHERE s.account_id = @accountId;
+                """, new { accountId }).ConfigureAwait(false);
+        }
+        var lists = await tops.ConfigureAwait(false);
+        return new RankModelDto
+        {
+            Level = List(RankBoard.Level, lists[0], own?.Level, own?.LevelAhead),
+            Dps = List(RankBoard.Dps, lists[1], own?.Dps, own?.DpsAhead),
+            Money = List(RankBoard.Money, lists[2], own?.Money, own?.MoneyAhead),
+        };
+    }
+
+    // The columns come from this class's fixed names, never from the request.
+    // Two counts, each one range of the board's index, where one count with OR would scan the table.
+    private static string Ahead(string column) =>
+        $"((SELECT COUNT(*) FROM saves o WHERE o.{column} > s.{column}) + (SELECT COUNT(*) FROM saves o WHERE o.{column} = s.{column} AND o.account_id < s.account_id))";
+
+    private static string Top(string column) =>
+        $"""
+        SELECT s.account_id, SUBSTR(a.nickname, 1, {AccountRules.MaxNicknameUtf16}) AS nickname,
+               CASE WHEN LENGTH(a.avatar) <= {AccountRules.MaxAvatarLength} THEN a.avatar END AS avatar, s.{column} AS value
+        FROM saves s JOIN accounts a ON a.id = s.account_id
+        ORDER BY s.{column} DESC, s.account_id
+        LIMIT {TopCount};
+        """;
+
+    private async Task<IReadOnlyList<RankUserDto>[]> ReadTopsAsync()
+    {
+        await using var connection = await _database.OpenAsync().ConfigureAwait(false);
+        // One round trip for the three boards.
+        await using var results = await connection.QueryMultipleAsync(Top("level_value") + Top("dps_value") + Top("money_value")).ConfigureAwait(false);
+        var lists = new IReadOnlyList<RankUserDto>[3];
+        var boards = new[] { RankBoard.Level, RankBoard.Dps, RankBoard.Money };
+        for (var i = 0; i < boards.Length; i++)
+        {
+            var board = boards[i];
+            lists[i] = [.. (await results.ReadAsync<RankEntry>().ConfigureAwait(false)).Select(e => new RankUserDto
+            {
+                UserId = (int)e.AccountId,
+                Username = AccountRules.DisplayNickname(e.Nickname),
+                Avatar = AccountRules.DisplayAvatar(e.Avatar),
+                Value = Text(board, e.Value),
+            })];
+        }
+        return lists;
+    }
+
+    private static RankListDto List(RankBoard board, IReadOnlyList<RankUserDto> top, double? own, long? ahead) =>
+        own is { } value && ahead is { } count
+            ? new RankListDto { RankUsers = top, RankIndex = (int)Math.Min(count + 1, int.MaxValue), Value = Text(board, value) }
+            : new RankListDto { RankUsers = top };
 
     // Levels are whole numbers; the big idle numbers keep every digit the client needs to format them.
     // Rows stored before the values were clamped at upload are clamped here the same way.

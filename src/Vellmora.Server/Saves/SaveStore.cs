@@ -10,7 +10,8 @@ public sealed class SaveStore(Database database, ServerOptions options)
     public Task StoreAsync(long accountId, string document, SaveStatistics statistics, long now) =>
         database.WriteAsync(async connection =>
         {
-            await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+            // SQLite runs the unit inside the writer's transaction already; PostgreSQL needs its own.
+            await using var transaction = database.Dialect == SqlDialect.PostgreSql ? await connection.BeginTransactionAsync().ConfigureAwait(false) : null;
             await connection.ExecuteAsync(
                 """
                 INSERT INTO saves (account_id, document, updated_at, level_value, dps_value, money_value)
@@ -25,7 +26,8 @@ public sealed class SaveStore(Database database, ServerOptions options)
                 """,
                 new { accountId, document, now, level = statistics.Level, dps = statistics.Dps, money = statistics.Money, keep = Math.Max(1, options.SaveHistoryDepth) },
                 transaction).ConfigureAwait(false);
-            await transaction.CommitAsync().ConfigureAwait(false);
+            if (transaction is not null)
+                await transaction.CommitAsync().ConfigureAwait(false);
         }, durable: true);
 
     public async Task<StoredSave?> FindAsync(long accountId)

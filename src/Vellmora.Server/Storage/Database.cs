@@ -7,13 +7,14 @@ using Vellmora.Server.Hosting;
 namespace Vellmora.Server.Storage;
 
 /// <summary>Opens connections to the configured store; every query goes through Dapper with parameters.</summary>
-public sealed class Database : IDisposable
+public sealed class Database : IDisposable, IAsyncDisposable
 {
     private readonly string _connectionString;
     private readonly NpgsqlDataSource? _postgres;
 
-    // SQLite takes one writer at a time; queueing writers here is fairer and faster than its busy-wait retries.
-    private readonly SemaphoreSlim _sqliteWriter = new(1, 1);
+    // SQLite takes one writer at a time; queueing writers here is fairer and faster than its busy-wait retries,
+    // and lets the writes waiting together share one commit.
+    private readonly SqliteWriteQueue? _sqliteWriter;
 
     public Database(ServerOptions options)
     {
@@ -24,7 +25,12 @@ public sealed class Database : IDisposable
         {
             Dialect = SqlDialect.PostgreSql;
             _connectionString = configured;
-            _postgres = NpgsqlDataSource.Create(configured);
+            var builder = new NpgsqlConnectionStringBuilder(configured);
+            // The server sends the same few statements all day: prepared once per connection they skip the parse and
+            // plan of every call. An operator's own setting wins.
+            if (!builder.ContainsKey("Max Auto Prepare"))
+                builder.MaxAutoPrepare = 64;
+            _postgres = NpgsqlDataSource.Create(builder.ConnectionString);
         }
         else
         {
@@ -39,6 +45,7 @@ public sealed class Database : IDisposable
             if (!IsInMemory(builder.DataSource))
                 CreatePrivateFile(Path.GetFullPath(builder.DataSource));
             _connectionString = builder.ToString();
+            _sqliteWriter = new SqliteWriteQueue(_connectionString);
         }
     }
 
@@ -58,8 +65,11 @@ public sealed class Database : IDisposable
         return connection;
     }
 
-    /// <summary>Runs a unit of writes on its own connection; on SQLite one unit at a time.</summary>
-    /// <param name="work">The writes.</param>
+    /// <summary>
+    /// Runs a unit of writes, all or nothing; on SQLite one unit at a time on the writer's connection, committed
+    /// together with the units queued beside it. The task ends once the unit is committed.
+    /// </summary>
+    /// <param name="work">The writes. On PostgreSQL, a unit of several statements opens its own transaction.</param>
     /// <param name="durable">
     /// On SQLite, waits for the disk at commit (synchronous=FULL): for writes a player cannot redo, an upload or a
     /// payment, which must survive a power cut and not only a crash. PostgreSQL commits durably anyway.
@@ -72,18 +82,9 @@ public sealed class Database : IDisposable
             return await work(connection).ConfigureAwait(false);
         }
 
-        await _sqliteWriter.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            await using var connection = await OpenAsync().ConfigureAwait(false);
-            // In WAL mode NORMAL keeps the database consistent and skips an fsync per commit; FULL syncs every commit.
-            await connection.ExecuteAsync(durable ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;").ConfigureAwait(false);
-            return await work(connection).ConfigureAwait(false);
-        }
-        finally
-        {
-            _sqliteWriter.Release();
-        }
+        T result = default!;
+        await _sqliteWriter!.RunAsync(async connection => result = await work(connection).ConfigureAwait(false), durable).ConfigureAwait(false);
+        return result;
     }
 
     public Task WriteAsync(Func<DbConnection, Task> work, bool durable = false) =>
@@ -93,10 +94,15 @@ public sealed class Database : IDisposable
             return true;
         }, durable);
 
-    public void Dispose()
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask DisposeAsync()
     {
-        _sqliteWriter.Dispose();
-        _postgres?.Dispose();
+        // Units already queued are committed before the store closes.
+        if (_sqliteWriter is not null)
+            await _sqliteWriter.DisposeAsync().ConfigureAwait(false);
+        if (_postgres is not null)
+            await _postgres.DisposeAsync().ConfigureAwait(false);
         if (Dialect == SqlDialect.Sqlite)
             SqliteConnection.ClearAllPools();
     }

@@ -27,7 +27,15 @@ internal static class BattleBenchmark
     public const int Height = 960;
 
     /// <summary>The p95 frame time the battle must stay under: one frame of a 60 Hz display.</summary>
-    public const double TargetMilliseconds = 16.7;
+    public const double TargetMilliseconds = 8;
+
+    /// <summary>How much more our renderer (and the idle battle's processor time) may cost than the plain loop.</summary>
+    public const double RendererTarget = 1.2;
+
+    private const int RecordedFrames = 60;
+    private const int IdleFrames = 420;
+    private const int IdleSettle = 60;
+    private const int Warmup = 20;
 
     internal static bool GenerateArt(string folder, TextWriter output)
     {
@@ -65,6 +73,7 @@ internal static class BattleBenchmark
             GameServices.RegisterAll();
             GameHooks.UserData = new FreshUserDataSource();
 
+            using var process = Process.GetCurrentProcess();
             var host = new GameHost(new GameHostOptions { Seed = 1 });
             Loom.Initialize();
             var services = host.CreateNode("Services");
@@ -75,34 +84,91 @@ internal static class BattleBenchmark
             host.LoadSceneNow("Game");
 
             var warmup = Math.Min(120, frames / 5);
-            var backend = new RaylibBackend(new RaylibBackendOptions
+            // The last frames of the full battle are copied for the plain loop; memory is sampled before them. Then the
+            // player stops and the battle runs on at 60 fps for its processor time, its frames copied too.
+            script.SampleUntil = frames - RecordedFrames - 10;
+            var full = new List<RecordedFrame>(RecordedFrames);
+            var idle = new List<RecordedFrame>(RecordedFrames);
+            var drawn = 0;
+            var (cpuStart, cpuEnd) = (TimeSpan.Zero, TimeSpan.Zero);
+            RaylibBackend? backend = null;
+            var stats = default(RenderStats);
+            var described = "";
+            backend = new RaylibBackend(new RaylibBackendOptions
             {
                 Title = "Vellmora battle benchmark",
                 Width = Width,
                 Height = Height,
-                FrameLimit = frames,
+                FrameLimit = frames + IdleFrames,
                 FrameRateCap = 0,
                 RecordFrameTimes = true,
+                AfterDraw = list =>
+                {
+                    drawn++;
+                    if (drawn > frames - RecordedFrames && drawn <= frames) full.Add(RecordedFrame.Of(list, host.CanvasSize));
+                    if (drawn == frames)
+                    {
+                        stats = backend!.LastStats;
+                        described = script.Describe();
+                        script.Idle = true;
+                        backend!.FrameRateCap = RaylibBackend.TargetFps;
+                    }
+                    if (drawn <= frames + IdleSettle) return;
+                    if (idle.Count < RecordedFrames) idle.Add(RecordedFrame.Of(list, host.CanvasSize));
+                    process.Refresh();
+                    if (drawn == frames + IdleSettle + 1) cpuStart = process.TotalProcessorTime;
+                    cpuEnd = process.TotalProcessorTime;
+                },
                 LogInfo = _ => { },
             });
+            script.Backend = backend;
             backend.Run(host, CancellationToken.None);
 
             // Only the frames of the full battle count: eight heroes, the coins and the numbers all on screen.
-            var times = backend.FrameTimes.Skip((int)Math.Min(int.MaxValue, Math.Max(warmup, script.FullFrom))).ToList();
-            if (times.Count < 10)
+            var skip = (int)Math.Min(int.MaxValue, Math.Max(warmup, script.FullFrom));
+            var times = backend.FrameTimes.Take(frames).Skip(skip).ToList();
+            if (times.Count < 10 || drawn < frames + IdleFrames)
             {
                 output.WriteLine("the battle never filled up: " + script.Describe());
                 return 1;
             }
+            var phases = backend.FramePhaseTimes.Take(frames).Skip(skip).ToList();
             var (median, p95) = RenderBenchmark.Stats(times);
             var inv = CultureInfo.InvariantCulture;
-            using var process = Process.GetCurrentProcess();
             using var _ = script;
-            output.WriteLine(string.Format(inv, "battle benchmark: {0}x{1} window, uncapped, {2} frames of the full battle ({3})", Width, Height, times.Count, script.Describe()));
+            output.WriteLine(string.Format(inv, "battle benchmark: {0}x{1} window, uncapped, {2} frames of the full battle ({3}); a frame: {4} commands, {5} texture switches, {6} effect draws, {7} passes",
+                Width, Height, times.Count, described, stats.Commands, stats.TextureSwitches, stats.MaterialDraws, stats.Passes));
             output.WriteLine(string.Format(inv, "frame time: median {0:F2} ms   p95 {1:F2} ms   target p95 < {2:F1} ms: {3}", median, p95, TargetMilliseconds, p95 < TargetMilliseconds ? "met" : "NOT met"));
+            foreach (var (name, phase) in new (string, Func<FramePhases, double>)[]
+                { ("update", f => f.Update), ("draw list", f => f.DrawList), ("submission", f => f.Submit), ("GL wait", f => f.GlWait) })
+            {
+                var (m, p) = RenderBenchmark.Stats(phases.Select(phase).ToList());
+                output.WriteLine(string.Format(inv, "  {0,-11} median {1,6:F2} ms   p95 {2,6:F2} ms", name, m, p));
+            }
             output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set while the battle is full ({1:F0} MB peak of the process), {2:F0} MB managed heap",
                 script.PeakWorkingSet / 1048576.0, process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
-            return host.ErrorCount > 0 ? 1 : p95 < TargetMilliseconds ? 0 : 1;
+            if (script.Breakdown is { } breakdown) output.WriteLine("  " + breakdown);
+
+            // The last frames of the battle drawn again through our renderer and through the plain loop, taking turns.
+            var idleFrames = IdleFrames - IdleSettle - 1;
+            var (ourReplay, plainReplay, plainIdleCpu) = RendererComparison.Run(full, idle, AppContext.BaseDirectory, GameFont.DefaultPath, Math.Max(300, frames / 2), idleFrames, Width, Height);
+            var (oursMedian, oursP95) = RenderBenchmark.Stats(ourReplay.Skip(Warmup).ToList());
+            var (plainMedian, plainP95) = RenderBenchmark.Stats(plainReplay.Skip(Warmup).ToList());
+            var ratio = oursMedian / plainMedian;
+            output.WriteLine(string.Format(inv, "recorded draw lists, drawn and presented: our renderer median {0:F2} ms   p95 {1:F2} ms; plain Raylib loop median {2:F2} ms   p95 {3:F2} ms",
+                oursMedian, oursP95, plainMedian, plainP95));
+            output.WriteLine(string.Format(inv, "renderer ratio (ours / plain, median): {0:F2}  p95: {1:F2}  target <= {2:F1}: {3}   (the battle's whole frame / plain: {4:F2})",
+                ratio, oursP95 / plainP95, RendererTarget, ratio <= RendererTarget ? "met" : "NOT met", median / plainMedian));
+
+            // The idle battle's processor time a frame against the plain loop drawing its draw lists at 60 fps.
+            var oursCpu = (cpuEnd - cpuStart).TotalMilliseconds / idleFrames;
+            var plainCpu = plainIdleCpu.TotalMilliseconds / idleFrames;
+            var cpuRatio = oursCpu / plainCpu;
+            output.WriteLine(string.Format(inv,
+                "idle battle at {0} fps: {1:F2} ms of processor time a frame ({2:F2} cores); plain loop {3:F2} ms ({4:F2} cores); ratio {5:F2}  target <= {6:F1}: {7}",
+                RaylibBackend.TargetFps, oursCpu, oursCpu * RaylibBackend.TargetFps / 1000, plainCpu, plainCpu * RaylibBackend.TargetFps / 1000, cpuRatio, RendererTarget,
+                cpuRatio <= RendererTarget ? "met" : "NOT met"));
+            return host.ErrorCount > 0 ? 1 : p95 < TargetMilliseconds && ratio <= RendererTarget && cpuRatio <= RendererTarget ? 0 : 1;
         }
         finally
         {

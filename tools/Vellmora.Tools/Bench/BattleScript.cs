@@ -31,6 +31,18 @@ internal sealed class BattleScript : Component, IDisposable
     /// <summary>The largest working set seen while the battle was full, in bytes.</summary>
     public long PeakWorkingSet { get; private set; }
 
+    /// <summary>The window the battle is drawn in, to ask what its graphics hold.</summary>
+    public Engine.Raylib.RaylibBackend? Backend { get; set; }
+
+    /// <summary>What the working set held at its peak, or null before the battle was full.</summary>
+    public string? Breakdown { get; private set; }
+
+    /// <summary>Stops the player's input: the heroes fight on alone, as in a battle left idle.</summary>
+    public bool Idle { get; set; }
+
+    /// <summary>Frame after which memory is no longer sampled (the benchmark's own recordings start there).</summary>
+    public long SampleUntil { get; set; } = long.MaxValue;
+
     /// <summary>First frame at which the battle was full; frames before it are not measured.</summary>
     public long FullFrom { get; private set; } = long.MaxValue;
 
@@ -47,6 +59,7 @@ internal sealed class BattleScript : Component, IDisposable
     {
         if (GameController.Instance is not { Main: not null } battle || global::Game.GameController.Instance is not { } logic || MemoryDataSource.Player is null) return;
         var dt = Host.Clock.DeltaTime;
+        if (Idle) return;
         if (!_hired)
         {
             _hired = true;
@@ -63,9 +76,9 @@ internal sealed class BattleScript : Component, IDisposable
             Host.Input.QueuePointerDown(Monster);
             Host.Input.QueuePointerUp(Monster);
         }
-        if ((_number += dt) >= 0.05f)
+        // Slow frames (a loaded machine) still get their twenty numbers a second.
+        for (_number += dt; _number >= 0.05f; _number -= 0.05f)
         {
-            _number = 0;
             battle.StartRoutine(battle.Main.TextEffectRoot.SetValue("-" + Core.Util.FormatUtil.Format(1234567), Host.Random.Value > 0.8f));
         }
         if ((_coin += dt) >= 0.25f)
@@ -79,11 +92,15 @@ internal sealed class BattleScript : Component, IDisposable
             battle.Main.LevelList.SetLevel(MemoryDataSource.Player.MaxLevel);
         }
         if (FullFrom == long.MaxValue && HeroViews >= Heroes && LyingCoins >= Coins && DamageNumbers >= Numbers) FullFrom = Host.Clock.FrameCount;
-        if (FullFrom != long.MaxValue && (_sample += dt) >= 0.25f)
+        if (FullFrom != long.MaxValue && Host.Clock.FrameCount < SampleUntil && (_sample += dt) >= 0.25f)
         {
             _sample = 0;
             _process.Refresh();
-            PeakWorkingSet = Math.Max(PeakWorkingSet, _process.WorkingSet64);
+            if (_process.WorkingSet64 > PeakWorkingSet)
+            {
+                PeakWorkingSet = _process.WorkingSet64;
+                Breakdown = MemoryBreakdown.Describe(_process, Backend?.Memory ?? default);
+            }
         }
     }
 

@@ -90,12 +90,12 @@ internal static class StartupBenchmark
         return login.Count == runs && guest.Count == runs && returning.Count == runs ? 0 : 1;
     }
 
-    // The build ./vellmora runs, else a Release build of the desktop project.
+    // The build ./vellmora runs (Release), else a Debug build of the desktop project.
     private static string? FindBuiltGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            foreach (var configuration in new[] { "Debug", "Release" })
+            foreach (var configuration in new[] { "Release", "Debug" })
             {
                 var candidate = Path.Combine(dir.FullName, "src", "Vellmora.Desktop", "bin", configuration, "net10.0", "Vellmora.dll");
                 if (File.Exists(candidate)) return candidate;

@@ -1,0 +1,135 @@
+using System.Data.Common;
+using System.Threading.Channels;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Vellmora.Server.Storage;
+
+/// <summary>
+/// The one SQLite writer: units of writes queue here and the writer commits all that are waiting in one transaction,
+/// each unit inside its own savepoint, so a failing unit is rolled back alone. A unit's caller hears back only after
+/// the commit that holds it, so an answer still means "on disk"; what a batch saves is the sync per unit, which is
+/// what limited durable uploads.
+/// </summary>
+internal sealed class SqliteWriteQueue : IAsyncDisposable
+{
+    // Enough to take every waiting request of a busy server; a bound keeps one transaction from growing without end.
+    private const int MaxBatch = 128;
+
+    private readonly string _connectionString;
+    private readonly Channel<QueuedWrite> _queue = Channel.CreateUnbounded<QueuedWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Lazy<Task> _writer;
+
+    public SqliteWriteQueue(string connectionString)
+    {
+        _connectionString = connectionString;
+        // Started at the first write, so a store that is only read (and the schema steps at start) never holds a writer.
+        _writer = new Lazy<Task>(() => Task.Run(WriteLoopAsync));
+    }
+
+    public Task RunAsync(Func<DbConnection, Task> work, bool durable)
+    {
+        var write = new QueuedWrite(work, durable);
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(write), this);
+        _ = _writer.Value;
+        return write.Done.Task;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        if (_writer.IsValueCreated)
+            await _writer.Value.ConfigureAwait(false);
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        SqliteConnection? connection = null;
+        var batch = new List<QueuedWrite>(MaxBatch);
+        try
+        {
+            while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+            {
+                batch.Clear();
+                while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var write))
+                    batch.Add(write);
+                if (batch.Count == 0)
+                    continue;
+                try
+                {
+                    connection ??= await OpenAsync().ConfigureAwait(false);
+                    await CommitAsync(connection, batch).ConfigureAwait(false);
+                    foreach (var write in batch)
+                    {
+                        if (write.Failure is { } failure)
+                            write.Done.TrySetException(failure);
+                        else
+                            write.Done.TrySetResult();
+                    }
+                }
+                catch (Exception ex)
+                {
+                    // The transaction is gone (a full disk, a lost lock): nothing of the batch was kept, and every caller hears so.
+                    foreach (var write in batch)
+                        write.Done.TrySetException(write.Failure ?? ex);
+                    if (connection is not null)
+                        await connection.DisposeAsync().ConfigureAwait(false);
+                    connection = null;
+                }
+            }
+        }
+        finally
+        {
+            if (connection is not null)
+                await connection.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+
+    private async Task<SqliteConnection> OpenAsync()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync().ConfigureAwait(false);
+        return connection;
+    }
+
+    private static async Task CommitAsync(SqliteConnection connection, List<QueuedWrite> batch)
+    {
+        // In WAL mode NORMAL keeps the database consistent and syncs at checkpoints only; FULL syncs every commit,
+        // for writes a player cannot redo. A batch with one such write is committed the durable way.
+        var durable = batch.Exists(w => w.Durable);
+        await connection.ExecuteAsync(durable ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;").ConfigureAwait(false);
+        // The transaction is begun in SQL, not through the connection, so the units' commands need no transaction object.
+        await connection.ExecuteAsync("BEGIN IMMEDIATE;").ConfigureAwait(false);
+        try
+        {
+            foreach (var write in batch)
+            {
+                await connection.ExecuteAsync("SAVEPOINT unit;").ConfigureAwait(false);
+                try
+                {
+                    await write.Work(connection).ConfigureAwait(false);
+                }
+                catch (Exception ex)
+                {
+                    write.Failure = ex;
+                    // Throws when SQLite has already rolled the whole transaction back: then the batch fails together.
+                    await connection.ExecuteAsync("ROLLBACK TO unit;").ConfigureAwait(false);
+                }
+                await connection.ExecuteAsync("RELEASE unit;").ConfigureAwait(false);
+            }
+            await connection.ExecuteAsync("COMMIT;").ConfigureAwait(false);
+        }
+        catch
+        {
+            try
+            {
+                await connection.ExecuteAsync("ROLLBACK;").ConfigureAwait(false);
+            }
+            catch (SqliteException)
+            {
+                // Already rolled back by SQLite itself.
+            }
+            throw;
+        }
+    }
+}
