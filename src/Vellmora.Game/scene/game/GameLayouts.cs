@@ -22,5 +22,7 @@ public static class GameLayouts
         HelpLayouts.Register(layouts);
         TaskLayouts.Register(layouts);
         TempSkillLayouts.Register(layouts);
+        StatisticsLayouts.Register(layouts);
+        SaveTransferLayouts.Register(layouts);
     }
 }

@@ -1,6 +1,6 @@
 namespace Core.Util;
 
-/// <summary>A save read for import: the document and its preview, or the reason it was refused (untranslated).</summary>
+/// <summary>A save read for import: the document and its preview, or the reason it was refused (translated).</summary>
 public sealed class SaveImport
 {
     private SaveImport(UserDataDocument? document, SavePreview? preview, string error)

@@ -38,12 +38,12 @@ public static class SaveTransfer
 
     /// <summary>
     /// Writes the current state's code to <paramref name="path"/> (a leading "~" is the home folder, a relative path
-    /// lies in the documents folder); returns the full path written, or null with the untranslated reason.
+    /// lies in the documents folder); returns the full path written, or null with the reason.
     /// </summary>
     public static string? ExportFile(string? path, out string error)
     {
         error = "";
-        if (Resolve(path) is not { } full) return Fail(MSG_NO_PATH, out error);
+        if (Resolve(path) is not { } full) return Fail(MSG_NO_PATH.Translate(), out error);
         try
         {
             if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
@@ -52,34 +52,36 @@ public static class SaveTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = MSG_FILE_UNWRITABLE.Replace("{0}", e.Message, StringComparison.Ordinal);
+            error = MSG_FILE_UNWRITABLE.Translate().Replace("{0}", e.Message, StringComparison.Ordinal);
             return null;
         }
     }
+
+    // Every refusal comes back translated, ready for the player.
 
     /// <summary>Reads a pasted code for import.</summary>
     public static SaveImport ReadCode(string? code)
     {
         var text = SaveCode.Decode(code, out var error);
-        return text is null ? SaveImport.Refused(error) : ReadDocument(text);
+        return text is null ? SaveImport.Refused(error.Translate()) : ReadDocument(text);
     }
 
     /// <summary>Reads a save file for import.</summary>
     public static SaveImport ReadFile(string? path)
     {
-        if (Resolve(path) is not { } full) return SaveImport.Refused(MSG_NO_PATH);
+        if (Resolve(path) is not { } full) return SaveImport.Refused(MSG_NO_PATH.Translate());
         try
         {
             var info = new FileInfo(full);
-            if (!info.Exists) return SaveImport.Refused(MSG_FILE_MISSING.Replace("{0}", full, StringComparison.Ordinal));
-            if (info.Length > MaxFileBytes) return SaveImport.Refused(MSG_FILE_TOO_BIG);
+            if (!info.Exists) return SaveImport.Refused(MSG_FILE_MISSING.Translate().Replace("{0}", full, StringComparison.Ordinal));
+            if (info.Length > MaxFileBytes) return SaveImport.Refused(MSG_FILE_TOO_BIG.Translate());
             var text = File.ReadAllText(full);
-            if (string.IsNullOrWhiteSpace(text)) return SaveImport.Refused(MSG_FILE_EMPTY);
+            if (string.IsNullOrWhiteSpace(text)) return SaveImport.Refused(MSG_FILE_EMPTY.Translate());
             return ReadCode(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return SaveImport.Refused(MSG_FILE_UNREADABLE.Replace("{0}", e.Message, StringComparison.Ordinal));
+            return SaveImport.Refused(MSG_FILE_UNREADABLE.Translate().Replace("{0}", e.Message, StringComparison.Ordinal));
         }
     }
 
@@ -111,7 +113,7 @@ public static class SaveTransfer
         {
             document = null;
         }
-        if (document?.Player is not { } player || !KnowsEveryHero(document)) return SaveImport.Refused(MSG_UNREADABLE_SAVE);
+        if (document?.Player is not { } player || !KnowsEveryHero(document)) return SaveImport.Refused(MSG_UNREADABLE_SAVE.Translate());
         var gold = document.Wallets.FirstOrDefault(w => w.Type == CurrencyType.Sub1)?.Num ?? 0;
         DateTime? last = null;
         try

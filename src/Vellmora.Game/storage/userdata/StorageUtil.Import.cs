@@ -28,7 +28,7 @@ public partial class StorageUtil
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             PlatformLog.Error("导入存档失败 " + e);
-            error = SaveTransfer.MSG_FILE_UNWRITABLE.Replace("{0}", e.Message, StringComparison.Ordinal);
+            error = SaveTransfer.MSG_FILE_UNWRITABLE.Translate().Replace("{0}", e.Message, StringComparison.Ordinal);
             Run();
             return false;
         }

@@ -30,6 +30,18 @@ public sealed class AccountDialog : Dialog
 
     public Button? CloseBtn { get; set; }
 
+    public Button? StatisticsBtn { get; set; }
+
+    public Button? SaveTransferBtn { get; set; }
+
+    /// <summary>Shows the number notation in use; a tap moves it on.</summary>
+    public Button? NotationBtn { get; set; }
+
+    public Text? NotationText { get; set; }
+
+    /// <summary>The notation names (source texts), by <see cref="NumberNotation"/> value.</summary>
+    public static readonly string[] NotationNames = ["数字：字母", "数字：科学计数", "数字：工程计数"];
+
     /// <summary>The login or nickname dialog this one opened, while it exists.</summary>
     public Dialog? OpenedDialog { get; private set; }
 
@@ -40,7 +52,12 @@ public sealed class AccountDialog : Dialog
         UploadBtn?.OnClick.AddListener(() => StorageUtil.Instance?.UploadUserData());
         LogoutBtn?.OnClick.AddListener(AskLogout);
         CloseBtn?.OnClick.AddListener(Close);
+        StatisticsBtn?.OnClick.AddListener(() => BattleScene()?.ShowStatisticsDialog());
+        SaveTransferBtn?.OnClick.AddListener(() => BattleScene()?.ShowSaveTransferDialog());
+        NotationBtn?.OnClick.AddListener(() => Modules.Game.Controllers.GameController.CycleNumberNotation());
     }
+
+    private Modules.Game.Controllers.GameController? BattleScene() => Host.FindComponent<Modules.Game.Controllers.GameController>();
 
     protected override void Update()
     {
@@ -49,6 +66,7 @@ public sealed class AccountDialog : Dialog
             AccountText.Value = "账号：{0}".Translate().Replace("{0}", account is null ? "游客".Translate() : account.Nickname, StringComparison.Ordinal);
         if (AccountBtnText is not null) AccountBtnText.Value = (account is null ? "登录" : "修改昵称").Translate();
         UploadBtn?.Node.SetActive(account is not null);
+        if (NotationText is not null) NotationText.Value = NotationNames[(int)FormatUtil.Notation % NotationNames.Length].Translate();
         LogoutBtn?.Node.SetActive(account is not null);
     }
 

@@ -34,10 +34,23 @@ public static class MainLayout
                 g.ChildForceExpandWidth = true;
             })
             .Children(upload, logout);
+        // The save, the statistics and the number notation, until the settings dialog holds them.
+        var statistics = Skin.Button("StatisticsBtn", "统计", Skin.Quiet, Skin.Ink, 220);
+        var saves = Skin.Button("SaveTransferBtn", "存档", Skin.Quiet, Skin.Ink, 220);
+        var notation = Skin.Button("NotationBtn", "数字：字母", Skin.Quiet, Skin.Ink, 220);
+        var extras = Ui.Node("Extras").Anchor(0.5f, 0).Size(720, 112).At(0, 600)
+            .With<HorizontalLayoutGroup>(g =>
+            {
+                g.Spacing = 30;
+                g.ChildAlignment = TextAnchor.MiddleCenter;
+                g.ChildControlWidth = true;
+                g.ChildForceExpandWidth = true;
+            })
+            .Children(statistics, saves, notation);
         var close = Skin.CloseButton();
-        var card = Skin.Card("Card", 900, 640)
+        var card = Skin.Card("Card", 900, 780)
             .Child(Skin.Label("Title", "账号", 52, Skin.Ink).Anchor(0.5f, 0).Size(660, 80).At(0, 96))
-            .Children(account, accountBtn, row, close);
+            .Children(account, accountBtn, row, extras, close);
         return Ui.Panel("AccountDialog", Base.View.BuiltInLayouts.Veil).Child(card).With<AccountDialog>(d =>
         {
             d.CanAnimation = true;
@@ -47,6 +60,10 @@ public static class MainLayout
             d.UploadBtn = upload.Get<Button>();
             d.LogoutBtn = logout.Get<Button>();
             d.CloseBtn = close.Get<Button>();
+            d.StatisticsBtn = statistics.Get<Button>();
+            d.SaveTransferBtn = saves.Get<Button>();
+            d.NotationBtn = notation.Get<Button>();
+            d.NotationText = notation.Node.Find("Text")!.GetComponent<Text>();
         }).Build();
     }
 

@@ -1,0 +1,42 @@
+using Core.Util;
+using Modules.Game.Util;
+using Modules.Game.Views;
+
+namespace Modules.Game.Controllers;
+
+/// <summary>The statistics, the save export and import, and the number notation: reached by their keys and from the account dialog.</summary>
+public sealed partial class GameController
+{
+    /// <summary>The statistics dialog while it lives.</summary>
+    public StatisticsDialog? StatisticsDialog { get; private set; }
+
+    /// <summary>The save export and import dialog while it lives.</summary>
+    public SaveTransferDialog? SaveTransferDialog { get; private set; }
+
+    /// <summary>Opens the lifetime figures and the progress charts.</summary>
+    public void ShowStatisticsDialog()
+    {
+        if (StatisticsDialog is not { IsDestroyed: false }) StatisticsDialog = NewDialog<StatisticsDialog>(Views.StatisticsDialog.RESOURCE);
+        if (StatisticsDialog is null) return;
+        StatisticsDialog.DestroyOnClose = true;
+        StatisticsDialog.Show();
+    }
+
+    /// <summary>Opens the save export and import.</summary>
+    public void ShowSaveTransferDialog()
+    {
+        if (SaveTransferDialog is not { IsDestroyed: false }) SaveTransferDialog = NewDialog<SaveTransferDialog>(Views.SaveTransferDialog.RESOURCE);
+        if (SaveTransferDialog is null) return;
+        SaveTransferDialog.DestroyOnClose = true;
+        SaveTransferDialog.Show();
+    }
+
+    /// <summary>Moves the number notation on: letters, scientific, engineering, and round again.</summary>
+    public static NumberNotation CycleNumberNotation()
+    {
+        var next = (NumberNotation)(((int)PrefsUtil.NumberNotation + 1) % Enum.GetValues<NumberNotation>().Length);
+        PrefsUtil.NumberNotation = next;
+        PrefsUtil.Store.Save();
+        return next;
+    }
+}
