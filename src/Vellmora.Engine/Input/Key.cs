@@ -16,6 +16,9 @@ public enum Key
     Home,
     End,
     Space,
+
+    // Either shift key.
+    Shift,
     F1,
     F11,
     F12,

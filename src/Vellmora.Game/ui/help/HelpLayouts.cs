@@ -39,7 +39,11 @@ public static class HelpLayouts
         ("键盘和鼠标", string.Join('\n', ControlLines)),
     ];
 
+    /// <summary>The heading of the table of keys.</summary>
+    public const string KEYS_HEADING = "快捷键";
+
     private const float ColumnWidth = 860;
+    private const float KeyColumnWidth = 250;
 
     public static void Register(LayoutRegistry registry)
     {
@@ -73,6 +77,15 @@ public static class HelpLayouts
                     l.Source = body;
                     l.Width = ColumnWidth;
                 }).Node.SetParent(column);
+        }
+        // The keys as a table: the key, then what it does.
+        GameSkin.Label("KeysHeading", KEYS_HEADING, 48, GameSkin.Wood, TextAnchor.MiddleLeft).Size(ColumnWidth, 70).Node.SetParent(column);
+        foreach (var binding in KeyboardControl.Bindings.Concat(KeyboardControl.OtherKeys))
+        {
+            Ui.Node("KeyRow").Size(ColumnWidth, 54)
+                .Child(Ui.Text("Key", binding.KeyText, 36, GameSkin.Wood, TextAnchor.MiddleLeft).Anchors(Vector2.Zero, new Vector2(0, 1)).Pivot(0, 0.5f).Size(KeyColumnWidth, 0))
+                .Child(GameSkin.Label("Action", binding.Action, 34, GameSkin.Ink, TextAnchor.MiddleLeft).Anchors(Vector2.Zero, new Vector2(0, 1)).Pivot(0, 0.5f).Size(ColumnWidth - KeyColumnWidth, 0).At(KeyColumnWidth, 0))
+                .Node.SetParent(column);
         }
         window.Children(scroll, close);
 
