@@ -34,6 +34,12 @@ public sealed class RaylibBackendOptions
     /// <summary>Keep stepping while minimised; false lets raylib block until the window is restored.</summary>
     public bool RunWhileMinimized { get; init; } = true;
 
+    /// <summary>
+    /// A file that keeps the window's size, place and fullscreen between runs; null keeps nothing. A size given in
+    /// <see cref="Width"/> or <see cref="Height"/> wins over the kept one.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
     public Action<string> LogInfo { get; init; } = Console.Out.WriteLine;
 
     public Action<string> LogWarning { get; init; } = Console.Error.WriteLine;

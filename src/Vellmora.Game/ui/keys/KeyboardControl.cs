@@ -49,7 +49,7 @@ public sealed class KeyboardControl : BaseBehaviour
         new(Key.None, "Space / Enter", "按住：连续点击怪物（每秒最多15次）"),
         new(Key.None, "1 - 9", "使用技能"),
         new(Key.None, "Tab / Shift+Tab", "在窗口的按钮之间移动"),
-        new(Key.None, "← ↑ → ↓", "向该方向移动到下一个按钮"),
+        new(Key.None, "Arrow keys", "向该方向移动到下一个按钮"),
         new(Key.None, "Enter / Space", "按下选中的按钮"),
         new(Key.None, "Esc", "关闭最上面的窗口，没有窗口时询问是否退出"),
     ];
