@@ -20,7 +20,8 @@ public sealed class KeyboardControl : BaseBehaviour
     /// <summary>Seconds the pointer rests on a dock button before its key shows.</summary>
     public const float HintDelay = 0.35f;
 
-    private const float TapInterval = 1f / TapsPerSecond;
+    // A hair under the interval, so frame times that add up to it exactly (four frames at 60 Hz) still count.
+    private const float TapInterval = 1f / TapsPerSecond - 0.0005f;
 
     // Buttons whose centres lie within this of each other read as one row.
     private const float RowTolerance = 24;

@@ -12,7 +12,7 @@ public sealed partial class GameController
     /// <summary>The account: sign in (a guest), rename, upload or sign out.</summary>
     public void ShowSettingDialog()
     {
-        if (SettingDialog is not { IsDestroyed: false })
+        if (SettingDialog is not { IsDestroyed: false } || SettingDialog.Node.IsDestroyPending)
         {
             var template = LResources.Load<AccountDialog>(AccountDialog.RESOURCE);
             if (template is null) return;

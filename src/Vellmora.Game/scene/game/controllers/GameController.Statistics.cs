@@ -16,7 +16,7 @@ public sealed partial class GameController
     /// <summary>Opens the lifetime figures and the progress charts.</summary>
     public void ShowStatisticsDialog()
     {
-        if (StatisticsDialog is not { IsDestroyed: false }) StatisticsDialog = NewDialog<StatisticsDialog>(Views.StatisticsDialog.RESOURCE);
+        if (StatisticsDialog is not { IsDestroyed: false } || StatisticsDialog.Node.IsDestroyPending) StatisticsDialog = NewDialog<StatisticsDialog>(Views.StatisticsDialog.RESOURCE);
         if (StatisticsDialog is null) return;
         StatisticsDialog.DestroyOnClose = true;
         StatisticsDialog.Show();
@@ -25,7 +25,7 @@ public sealed partial class GameController
     /// <summary>Opens the save export and import.</summary>
     public void ShowSaveTransferDialog()
     {
-        if (SaveTransferDialog is not { IsDestroyed: false }) SaveTransferDialog = NewDialog<SaveTransferDialog>(Views.SaveTransferDialog.RESOURCE);
+        if (SaveTransferDialog is not { IsDestroyed: false } || SaveTransferDialog.Node.IsDestroyPending) SaveTransferDialog = NewDialog<SaveTransferDialog>(Views.SaveTransferDialog.RESOURCE);
         if (SaveTransferDialog is null) return;
         SaveTransferDialog.DestroyOnClose = true;
         SaveTransferDialog.Show();
