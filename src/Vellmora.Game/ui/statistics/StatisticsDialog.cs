@@ -15,7 +15,7 @@ public sealed class StatisticsDialog : Dialog
 {
     public const string RESOURCE = "Game/Prefabs/Setting/StatisticsDialog";
 
-    public const string EMPTY_CHART = "玩满一小时后显示图表";
+    public const string EMPTY_CHART = "还没有游戏记录";
 
     private const float RefreshSeconds = 1f;
 
