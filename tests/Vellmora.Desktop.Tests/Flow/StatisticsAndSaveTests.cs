@@ -88,7 +88,15 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
         Press(device, Key.I);
         var statistics = device.Top<StatisticsDialog>("the statistics");
         Watch();
-        string Shown(string label) => statistics.Values[Array.FindIndex(StatisticsDialog.Figures, f => f.Label == label)].Value;
+        // The figures are the dialog's own texts, drawn on the screen.
+        Assert.All(statistics.Values, v => Assert.Same(statistics, v.Node.GetComponentInParent<StatisticsDialog>()));
+        device.Host.Step(Device.Frame);
+        string Shown(string label)
+        {
+            var text = statistics.Values[Array.FindIndex(StatisticsDialog.Figures, f => f.Label == label)].Value;
+            Assert.Contains(text, device.Host.DrawList.Texts());
+            return text;
+        }
         Assert.Equal(FormatUtil.Format(kills), Shown("击败怪物"));
         Assert.Equal(FormatUtil.Format(Taps), Shown("点击次数"));
         Assert.Equal(FormatUtil.Format(gold), Shown("累计金币"));

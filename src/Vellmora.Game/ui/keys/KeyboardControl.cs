@@ -204,7 +204,7 @@ public sealed class KeyboardControl : BaseBehaviour
         SetFocus(top, targets[next]);
     }
 
-    // The nearest widget on that side, lying more in that direction than across it.
+    // The nearest widget on that side, those in line with the focused one first.
     private void Toward(Dialog top, float dx, float dy)
     {
         var targets = Targets(top);
@@ -223,7 +223,7 @@ public sealed class KeyboardControl : BaseBehaviour
             var d = target.Node.GetComponent<RectTransform>()!.WorldBounds.Center - from;
             var along = d.X * dx + d.Y * dy;
             var across = MathF.Abs(d.X * dy) + MathF.Abs(d.Y * dx);
-            if (along <= 0 || across > along * 2 + RowTolerance) continue;
+            if (along <= RowTolerance / 2) continue;
             var score = along + across * 2;
             if (score < bestScore) (best, bestScore) = (target, score);
         }

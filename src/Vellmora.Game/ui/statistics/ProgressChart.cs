@@ -8,7 +8,8 @@ namespace Modules.Game.Views;
 
 /// <summary>
 /// A line chart of one figure over play hours, drawn as lines on the node's rectangle: a light ground, three grid
-/// lines with their values, the line through the points, and a mark with "R" at every point where a reborn came.
+/// lines with their values, the line through the points, and a mark with "R" (and how many) at every point where
+/// reborns came.
 /// A logarithmic scale suits figures that grow by orders of magnitude (DPS).
 /// </summary>
 public sealed class ProgressChart : Graphic
@@ -22,8 +23,8 @@ public sealed class ProgressChart : Graphic
 
     public IReadOnlyList<double> Values { get; private set; } = [];
 
-    /// <summary>Play hours at which a reborn is marked.</summary>
-    public IReadOnlyList<double> Reborns { get; private set; } = [];
+    /// <summary>Play hours at which reborns are marked, with how many came in the stretch ending there.</summary>
+    public IReadOnlyList<(double Hour, long Count)> Reborns { get; private set; } = [];
 
     public bool Logarithmic { get; set; }
 
@@ -32,7 +33,7 @@ public sealed class ProgressChart : Graphic
     /// <summary>Shown in place of the chart while it has fewer than two points.</summary>
     public string EmptyText { get; set; } = "";
 
-    public void SetData(IReadOnlyList<double> hours, IReadOnlyList<double> values, IReadOnlyList<double> reborns)
+    public void SetData(IReadOnlyList<double> hours, IReadOnlyList<double> values, IReadOnlyList<(double Hour, long Count)> reborns)
     {
         ArgumentNullException.ThrowIfNull(hours);
         ArgumentNullException.ThrowIfNull(values);
@@ -72,11 +73,11 @@ public sealed class ProgressChart : Graphic
         Label(context, Hours[^1].ToString("0.#", CultureInfo.InvariantCulture) + "h", new RectF(plot.Right - 100, plot.Bottom + 4, 120, BottomRoom - 4), TextAnchor.MiddleRight, ink);
 
         var mark = GameSkin.Gold;
-        foreach (var hour in Reborns)
+        foreach (var (hour, count) in Reborns)
         {
             var x = X(hour);
             context.Add(new DrawCommand { Kind = DrawKind.Line, Start = new Vector2(x, plot.Y), End = new Vector2(x, plot.Bottom), Thickness = 3, Color = new Color(mark.R, mark.G, mark.B, 170) });
-            Label(context, "R", new RectF(x - 20, plot.Y - 6, 40, 30), TextAnchor.MiddleCenter, new Color(200, 120, 0));
+            Label(context, count > 1 ? "R×" + count.ToString(CultureInfo.InvariantCulture) : "R", new RectF(x - 40, plot.Y - 6, 80, 30), TextAnchor.MiddleCenter, new Color(200, 120, 0));
         }
 
         var previous = new Vector2(X(Hours[0]), Y(Values[0]));
@@ -90,12 +91,19 @@ public sealed class ProgressChart : Graphic
 
     private double Scale(double value) => Logarithmic ? Math.Log10(Math.Max(1, value)) : value;
 
-    // The grid starts at 0 (or 1 on a log scale) and ends a little above the highest point, never on a flat line.
+    // The grid starts at 0 (1 on a log scale) and ends on a round value at or above the highest point: 1, 2 or 5
+    // times a power of ten, or a whole power of ten on a log scale (even, so the middle line is one too).
     private (double Low, double High) Range()
     {
         var high = Values.Max(Scale);
-        if (!double.IsFinite(high) || high <= 0) high = 1;
-        return (0, high * 1.08);
+        if (!double.IsFinite(high) || high <= 0) return (0, Logarithmic ? 2 : 10);
+        if (Logarithmic) return (0, Math.Max(2, 2 * Math.Ceiling(high / 2)));
+        var power = Math.Pow(10, Math.Floor(Math.Log10(high)));
+        foreach (var step in (double[])[1, 2, 5, 10])
+        {
+            if (step * power >= high) return (0, step * power);
+        }
+        return (0, 10 * power);
     }
 
     // The backend draws a text where its box is, so the box is fitted to the text and placed within the given room.

@@ -3,6 +3,7 @@ using Base;
 using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
+using Vellmora.Engine;
 using Vellmora.Engine.UI;
 
 namespace Modules.Game.Views;
@@ -41,7 +42,7 @@ public sealed class StatisticsDialog : Dialog
     private float _sinceRefresh;
 
     /// <summary>The value texts, one per figure.</summary>
-    public List<Text> Values { get; } = [];
+    public List<Text> Values { get; private set; } = [];
 
     public ProgressChart? LevelChart { get; set; }
 
@@ -53,6 +54,14 @@ public sealed class StatisticsDialog : Dialog
     {
         base.Awake();
         CloseBtn?.OnClick.AddListener(Close);
+    }
+
+    // A copy shows its figures in its own texts (the shallow copy would share the template's list).
+    protected override void OnCloned(Component template, CloneMap map)
+    {
+        base.OnCloned(template, map);
+        ArgumentNullException.ThrowIfNull(map);
+        Values = [.. ((StatisticsDialog)template).Values.Select(map.Resolve)];
     }
 
     public override void Show()
@@ -79,7 +88,7 @@ public sealed class StatisticsDialog : Dialog
         List<double> hours = [0];
         List<double> levels = [history.Points.Count > 0 ? history.Points[0].MaxLevel : 1];
         List<double> dps = [history.Points.Count > 0 ? history.Points[0].Dps : 0];
-        List<double> reborns = [];
+        List<(double Hour, long Count)> reborns = [];
         long rebornsBefore = history.Points.Count > 0 ? history.Points[0].Reborns : (long)player.StatisticsRebornCount;
         foreach (var point in history.Points)
         {
@@ -96,7 +105,7 @@ public sealed class StatisticsDialog : Dialog
             hours.Add(hour);
             levels.Add(level);
             dps.Add(value);
-            if (rebornCount > rebornsBefore) reborns.Add(hour);
+            if (rebornCount > rebornsBefore) reborns.Add((hour, rebornCount - rebornsBefore));
             rebornsBefore = rebornCount;
         }
     }
