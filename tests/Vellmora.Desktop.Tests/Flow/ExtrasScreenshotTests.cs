@@ -61,7 +61,7 @@ public sealed class ExtrasScreenshotTests : IDisposable
                 .Then(() => true, Battle.ShowSaveTransferDialog)
                 .Then(() => Battle.SaveTransferDialog is { IsOpen: true }, () => Press(host, Key.Tab))
                 .Then(() => Battle.Keyboard.Focused is not null, () => Press(host, Key.Down))
-                .Then(() => true, () => Press(host, Key.Right)));
+                .Then(() => ReferenceEquals(Battle.Keyboard.Focused, Battle.SaveTransferDialog!.ImportFileBtn), () => Press(host, Key.Left)));
         }
     }
 

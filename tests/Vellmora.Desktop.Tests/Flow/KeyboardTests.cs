@@ -210,6 +210,31 @@ public sealed class KeyboardTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_arrows_reach_a_field_off_the_focused_buttons_line_and_leave_the_caret_to_it_while_typing()
+    {
+        using var device = StartAsGuest();
+        Press(device, Key.E);
+        var dialog = Assert.IsType<SaveTransferDialog>(OpenDialog(device, "the save dialog"));
+        var keyboard = Battle.Keyboard;
+        Press(device, Key.Tab);
+        Assert.Same(dialog.CloseBtn, keyboard.Focused);
+        // Down from the corner lands on the nearest button below, up from there on the field above it.
+        Press(device, Key.Down);
+        Assert.Same(dialog.ImportFileBtn, keyboard.Focused);
+        Press(device, Key.Up);
+        Assert.Same(dialog.PathField, keyboard.Focused);
+        Assert.True(dialog.PathField!.IsFocused);
+        var caret = dialog.PathField.CaretPosition;
+        Press(device, Key.Left);
+        Assert.Same(dialog.PathField, keyboard.Focused);
+        Assert.Equal(caret - 1, dialog.PathField.CaretPosition);
+        // Tab leaves the field for the next button.
+        Press(device, Key.Tab);
+        Assert.Same(dialog.ExportFileBtn, keyboard.Focused);
+        Assert.False(dialog.PathField.IsFocused);
+    }
+
+    [Fact]
     public void Resting_the_pointer_on_a_dock_button_shows_its_key()
     {
         using var device = StartAsGuest();

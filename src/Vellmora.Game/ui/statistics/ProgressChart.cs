@@ -91,15 +91,15 @@ public sealed class ProgressChart : Graphic
 
     private double Scale(double value) => Logarithmic ? Math.Log10(Math.Max(1, value)) : value;
 
-    // The grid starts at 0 (1 on a log scale) and ends on a round value at or above the highest point: 1, 2 or 5
-    // times a power of ten, or a whole power of ten on a log scale (even, so the middle line is one too).
+    // The grid starts at 0 (1 on a log scale) and ends on a round value at or above the highest point (so its middle
+    // line is round too): a step of the list below times a power of ten, or an even power of ten on a log scale.
     private (double Low, double High) Range()
     {
         var high = Values.Max(Scale);
         if (!double.IsFinite(high) || high <= 0) return (0, Logarithmic ? 2 : 10);
         if (Logarithmic) return (0, Math.Max(2, 2 * Math.Ceiling(high / 2)));
         var power = Math.Pow(10, Math.Floor(Math.Log10(high)));
-        foreach (var step in (double[])[1, 2, 5, 10])
+        foreach (var step in (double[])[1, 1.2, 1.6, 2, 3, 4, 5, 6, 8, 10])
         {
             if (step * power >= high) return (0, step * power);
         }

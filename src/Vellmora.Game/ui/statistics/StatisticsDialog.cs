@@ -85,9 +85,10 @@ public sealed class StatisticsDialog : Dialog
         for (var i = 0; i < Values.Count && i < Figures.Length; i++) Values[i].Value = Figures[i].Value(player);
 
         var history = player.ProgressHistory ?? new ProgressHistory();
+        // Play starts at the first level with no DPS.
         List<double> hours = [0];
-        List<double> levels = [history.Points.Count > 0 ? history.Points[0].MaxLevel : 1];
-        List<double> dps = [history.Points.Count > 0 ? history.Points[0].Dps : 0];
+        List<double> levels = [1];
+        List<double> dps = [0];
         List<(double Hour, long Count)> reborns = [];
         long rebornsBefore = history.Points.Count > 0 ? history.Points[0].Reborns : (long)player.StatisticsRebornCount;
         foreach (var point in history.Points)
