@@ -36,6 +36,10 @@ public sealed class ExtrasScreenshotTests : IDisposable
     public async Task The_statistics_save_and_focus_screens_render()
     {
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        // Ten minutes of play by keyboard alone, then the statistics, and the key hint of the hero button.
+        Shoot(server.BaseUrl, "played-statistics-en", "en", null, (host, s) => s.Then(() => true, () => Press(host, Key.I)), play: true);
+        Shoot(server.BaseUrl, "played-hint-en", "en", null, (host, s) => s.Then(() => true, () =>
+            host.Input.QueuePointerMove(Battle.Main.HeroBtn.Node.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds.Center)), play: true);
         foreach (var language in new[] { "en", "zh" })
         {
             if (SimSave is not null) Shoot(server.BaseUrl, "statistics-8h-" + language, language, SimSave, (_, s) => s.Then(() => true, Battle.ShowStatisticsDialog));
@@ -65,6 +69,37 @@ public sealed class ExtrasScreenshotTests : IDisposable
         }
     }
 
+    // Space held taps the monster; every twenty seconds the cheapest hero level is bought, and the statistics and the
+    // save dialog are opened and closed again by their keys.
+    private static void PlayByKeys(Device device, TimeSpan length)
+    {
+        var host = device.Host;
+        var logic = global::Game.GameController.Instance!;
+        var end = host.Clock.RealTime + length.TotalSeconds;
+        host.Input.QueueKeyDown(Key.Space);
+        for (var frame = 0; host.Clock.RealTime < end; frame++)
+        {
+            var phase = frame % 1200;
+            if (phase == 0)
+            {
+                host.Input.QueueKeyUp(Key.Space);
+                if (Dialog.CurrentDialog is { IsOpen: true } open) open.Close();
+                foreach (var config in MemoryDataSource.HeroConfigs!)
+                    logic.HeroUpgrade(MemoryDataSource.Heroes.FirstOrDefault(h => h.ConfigId == config.Id), config, 1);
+                if (logic.Player.CurrentLevel < logic.Player.MaxLevel) Battle.Main.LevelList.SetLevel(logic.Player.MaxLevel);
+            }
+            if (phase is 10 or 70) host.Input.QueueKeyDown(phase == 10 ? Key.I : Key.E);
+            if (phase is 12 or 72) host.Input.QueueKeyUp(phase == 12 ? Key.I : Key.E);
+            if (phase is 60 or 120) host.Input.QueueKeyDown(phase == 60 ? Key.I : Key.E);
+            if (phase is 62 or 122) host.Input.QueueKeyUp(phase == 62 ? Key.I : Key.E);
+            if (phase == 130) host.Input.QueueKeyDown(Key.Space);
+            host.Step(Device.Frame);
+        }
+        host.Input.QueueKeyUp(Key.Space);
+        host.Step(Device.Frame);
+        Assert.True(logic.Player.StatisticsClickCount > 10 * 60 * 12, "the held key tapped through the ten minutes");
+    }
+
     // A key goes down in one frame and up in the next, as a finger does it.
     private static void Press(GameHost host, Key key)
     {
@@ -76,7 +111,7 @@ public sealed class ExtrasScreenshotTests : IDisposable
         host.PersistentScene.Add(release);
     }
 
-    private void Shoot(Uri server, string name, string language, string? save, Action<GameHost, ScreenScript> show)
+    private void Shoot(Uri server, string name, string language, string? save, Action<GameHost, ScreenScript> show, bool play = false)
     {
         if (Only is not null && Only != name) return;
         using var device = Device.Start(server);
@@ -99,6 +134,7 @@ public sealed class ExtrasScreenshotTests : IDisposable
             device.Until(() => Battle is { Main: not null } && MemoryDataSource.Init, "the battle on the simulator's state");
         }
         device.Seconds(3);
+        if (play) PlayByKeys(device, TimeSpan.FromMinutes(10));
         while (Dialog.CurrentDialog is { IsOpen: true } open)
         {
             open.Close();
