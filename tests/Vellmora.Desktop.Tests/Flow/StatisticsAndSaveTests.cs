@@ -87,7 +87,10 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
 
         Press(device, Key.I);
         var statistics = device.Top<StatisticsDialog>("the statistics");
+        // The heroes fight on behind the dialog: the figures are compared as of one refresh.
         Watch();
+        statistics.Refresh();
+        var (killed, earned, level) = (kills, gold, Logic.Player.MaxLevel);
         // The figures are the dialog's own texts, drawn on the screen.
         Assert.All(statistics.Values, v => Assert.Same(statistics, v.Node.GetComponentInParent<StatisticsDialog>()));
         device.Host.Step(Device.Frame);
@@ -97,14 +100,14 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
             Assert.Contains(text, device.Host.DrawList.Texts());
             return text;
         }
-        Assert.Equal(FormatUtil.Format(kills), Shown("击败怪物"));
+        Assert.Equal(FormatUtil.Format(killed), Shown("击败怪物"));
         Assert.Equal(FormatUtil.Format(Taps), Shown("点击次数"));
-        Assert.Equal(FormatUtil.Format(gold), Shown("累计金币"));
-        Assert.Equal(FormatUtil.Format(Logic.Player.MaxLevel), Shown("历史最高关卡"));
+        Assert.Equal(FormatUtil.Format(earned), Shown("累计金币"));
+        Assert.Equal(FormatUtil.Format(level), Shown("历史最高关卡"));
         // Under an hour of play the charts run from the start to now, the hour under way being their last piece.
         Assert.StartsWith("0:0", Shown("游戏时间"), StringComparison.Ordinal);
         Assert.Equal(Logic.Player.ProgressHistory!.PlaySeconds / 3600, statistics.LevelChart!.Hours[^1], 1e-3);
-        Assert.Equal(Logic.Player.MaxLevel, statistics.LevelChart.Values[^1]);
+        Assert.Equal(level, statistics.LevelChart.Values[^1]);
     }
 
     [Fact]
