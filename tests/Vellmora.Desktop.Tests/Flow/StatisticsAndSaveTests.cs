@@ -53,6 +53,8 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
     public void After_a_scripted_play_the_statistics_show_the_kills_taps_and_gold_it_made()
     {
         using var device = StartAsGuest();
+        // The first monster comes once the battle has set up; taps before it hit an empty battlefield.
+        device.Until(() => Logic.Level.Monster is { IsDead: false }, "the first monster");
         var kills = 0;
         var gold = 0.0;
         var dead = new HashSet<Monster>();

@@ -23,6 +23,8 @@ public sealed class KeyboardControl : BaseBehaviour
     // A hair under the interval, so frame times that add up to it exactly (four frames at 60 Hz) still count.
     private const float TapInterval = 1f / TapsPerSecond - 0.0005f;
 
+    private const int HintSortingOrder = 500;
+
     // Buttons whose centres lie within this of each other read as one row.
     private const float RowTolerance = 24;
 
@@ -319,8 +321,14 @@ public sealed class KeyboardControl : BaseBehaviour
         _hint.SetAsLastSibling();
     }
 
+    // Its own canvas sorts it over the overlay's badges; it only shows while no dialog is open.
     private static Node HintTemplate() =>
         GameSkin.Picture("KeyHint", GameSkin.PANEL_DARK).Anchor(0, 0).Size(300, 70)
+            .With<Canvas>(c =>
+            {
+                c.OverrideSorting = true;
+                c.SortingOrder = HintSortingOrder;
+            })
             .Child(Ui.Text("Text", "", 34, Color.White).Stretch())
             .Active(false)
             .Build();
