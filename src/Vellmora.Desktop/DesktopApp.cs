@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Core.Log;
 using Modules.Audio;
+using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
 using Vellmora.Engine.Raylib;
@@ -160,6 +161,7 @@ public static class DesktopApp
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 PlacementFile = placementFile,
+                ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
                 LogInfo = message => PlatformLog.Info(message),
                 LogWarning = message => PlatformLog.Warning(message),
             });

@@ -42,20 +42,6 @@ public sealed class ExtrasScreenshotTests : IDisposable
         var frames = 0;
         Shoot(server.BaseUrl, "played-hint-en", "en", null, (host, s) => s.Then(() => ++frames > 10, () =>
             host.Input.QueuePointerMove(Battle.Main.HeroBtn.Node.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds.Center)), play: true);
-        // The account dialog holds the three buttons until the settings dialog does; Tab walks to the first of them.
-        Shoot(server.BaseUrl, "account-en", "en", null, (host, s) =>
-        {
-            s.Then(() => true, () => Press(host, Key.O));
-            s.Then(() => Battle.SettingDialog is { IsOpen: true }, () => { });
-            for (var i = 0; i < 8; i++)
-            {
-                s.Then(() => true, () =>
-                {
-                    if (!ReferenceEquals(Battle.Keyboard.Focused, Battle.SettingDialog!.StatisticsBtn)) Press(host, Key.Tab);
-                });
-                s.Then(() => true, () => { });
-            }
-        });
         foreach (var language in new[] { "en", "zh" })
         {
             if (SimSave is not null) Shoot(server.BaseUrl, "statistics-8h-" + language, language, SimSave, (_, s) => s.Then(() => true, Battle.ShowStatisticsDialog));

@@ -74,11 +74,13 @@ public sealed class KeyboardTests : IAsyncLifetime
         // The help lists every key with its action in the player's language.
         Press(device, Key.F1);
         var help = OpenDialog(device, "the help");
-        var texts = help.Node.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Value).ToHashSet();
+        // The help wraps its rows to the column: texts are compared without their white space.
+        static string Bare(string text) => string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
+        var texts = help.Node.GetComponentsInChildren<Text>(includeInactive: true).Select(t => Bare(t.Value)).ToHashSet();
         foreach (var binding in KeyboardControl.Bindings.Concat(KeyboardControl.OtherKeys))
         {
-            Assert.Contains(binding.KeyText, texts);
-            Assert.Contains(binding.Action.Translate(), texts);
+            Assert.Contains(Bare(binding.KeyText.Translate()), texts);
+            Assert.Contains(Bare(binding.Action.Translate()), texts);
         }
         Press(device, Key.F1);
         UntilClosed(device, help, "the help to close by its key");
@@ -167,22 +169,19 @@ public sealed class KeyboardTests : IAsyncLifetime
     public void Tab_shift_tab_and_the_arrows_move_a_drawn_focus_between_a_dialogs_buttons_and_enter_presses_it()
     {
         using var device = StartAsGuest();
-        Press(device, Key.O);
-        var account = Assert.IsType<AccountDialog>(OpenDialog(device, "the account dialog"));
+        Press(device, Key.E);
+        var dialog = Assert.IsType<SaveTransferDialog>(OpenDialog(device, "the save dialog"));
         var keyboard = Battle.Keyboard;
-        var targets = KeyboardControl.Targets(account);
-        Assert.Contains(account.CloseBtn!, targets);
-        Assert.Contains(account.StatisticsBtn!, targets);
+        var targets = KeyboardControl.Targets(dialog);
+        Assert.Equal([dialog.CloseBtn!, dialog.PathField!, dialog.ExportFileBtn!, dialog.ImportFileBtn!, dialog.CopyCodeBtn!, dialog.PasteCodeBtn!], targets);
         Assert.Null(keyboard.Focused);
 
         Press(device, Key.Tab);
         Assert.Same(targets[0], keyboard.Focused);
-        Press(device, Key.Tab);
-        Assert.Same(targets[1], keyboard.Focused);
-        Press(device, Key.Tab, with: Key.Shift);
-        Assert.Same(targets[0], keyboard.Focused);
         Press(device, Key.Tab, with: Key.Shift);
         Assert.Same(targets[^1], keyboard.Focused);
+        Press(device, Key.Tab, with: Key.Shift);
+        Assert.Same(dialog.CopyCodeBtn, keyboard.Focused);
 
         // The ring is drawn around the focused button, over the dialog.
         var bounds = keyboard.Focused!.Node.GetComponent<RectTransform>()!.WorldBounds;
@@ -191,22 +190,20 @@ public sealed class KeyboardTests : IAsyncLifetime
         Assert.Contains(ring, c => Math.Abs(c.Start.Y - (bounds.Y - FocusRing.Thickness)) < 1);
         Assert.Contains(ring, c => Math.Abs(c.Start.X - (bounds.Right + FocusRing.Thickness)) < 1);
 
-        // Right moves along a row, up leaves it for a button above.
-        while (!ReferenceEquals(keyboard.Focused, account.StatisticsBtn)) Press(device, Key.Tab);
+        // Right moves along a row, up leaves it for the button above.
         Press(device, Key.Right);
-        Assert.Same(account.SaveTransferBtn, keyboard.Focused);
-        Press(device, Key.Right);
-        Assert.Same(account.NotationBtn, keyboard.Focused);
+        Assert.Same(dialog.PasteCodeBtn, keyboard.Focused);
         Press(device, Key.Up);
-        Assert.NotSame(account.NotationBtn, keyboard.Focused);
-        Assert.True(keyboard.Focused!.Node.GetComponent<RectTransform>()!.WorldBounds.Center.Y
-            < account.NotationBtn!.Node.GetComponent<RectTransform>()!.WorldBounds.Center.Y);
+        Assert.Same(dialog.ImportFileBtn, keyboard.Focused);
+        Press(device, Key.Left);
+        Assert.Same(dialog.ExportFileBtn, keyboard.Focused);
+        Press(device, Key.Down);
+        Assert.Same(dialog.CopyCodeBtn, keyboard.Focused);
 
-        // Enter presses the focused button: the statistics open over the account dialog.
-        while (!ReferenceEquals(keyboard.Focused, account.StatisticsBtn)) Press(device, Key.Tab);
+        // Enter presses the focused button: the code goes to the clipboard.
         Press(device, Key.Enter);
-        Assert.IsType<StatisticsDialog>(OpenDialog(device, "the statistics over the account"));
-        Assert.Null(keyboard.Focused);
+        Assert.StartsWith(SaveCode.PREFIX + ".", device.Host.Clipboard.GetText(), StringComparison.Ordinal);
+        Assert.True(dialog.IsOpen);
     }
 
     [Fact]

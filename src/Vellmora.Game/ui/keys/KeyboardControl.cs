@@ -49,12 +49,11 @@ public sealed class KeyboardControl : BaseBehaviour
     /// <summary>Keys the help describes beside <see cref="Bindings"/>.</summary>
     public static readonly KeyBinding[] OtherKeys =
     [
-        new(Key.None, "Space / Enter", "按住：连续点击怪物（每秒最多15次）"),
+        new(Key.None, "空格 / Enter", "按住：连续点击怪物（每秒最多15次）"),
         new(Key.None, "1 - 9", "使用技能"),
         new(Key.None, "Tab / Shift+Tab", "在窗口的按钮之间移动"),
-        new(Key.None, "Arrow keys", "向该方向移动到下一个按钮"),
-        new(Key.None, "Enter / Space", "按下选中的按钮"),
-        new(Key.None, "Esc", "关闭最上面的窗口，没有窗口时询问是否退出"),
+        new(Key.None, "方向键", "向该方向移动到下一个按钮"),
+        new(Key.None, "Enter / 空格", "按下选中的按钮"),
     ];
 
     private readonly Dictionary<Key, Dialog> _openedBy = [];
@@ -307,7 +306,7 @@ public sealed class KeyboardControl : BaseBehaviour
             _hint = Host.Instantiate(HintTemplate(), scene.Main.Node);
             _hintText = _hint.Find("Text")!.GetComponent<Text>();
         }
-        var text = binding.Action.Translate() + "  [" + binding.KeyText + "]";
+        var text = binding.Action.Translate() + "  [" + binding.KeyText.Translate() + "]";
         _hintText!.Value = text;
         var rect = _hint.GetComponent<RectTransform>()!;
         var width = TextMeasure.Current.Measure(text, _hintText.FontSize).X + 48;

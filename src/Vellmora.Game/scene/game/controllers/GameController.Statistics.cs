@@ -4,7 +4,7 @@ using Modules.Game.Views;
 
 namespace Modules.Game.Controllers;
 
-/// <summary>The statistics, the save export and import, and the number notation: reached by their keys and from the account dialog.</summary>
+/// <summary>The statistics, the save export and import, and the number notation: reached by their keys.</summary>
 public sealed partial class GameController
 {
     /// <summary>The statistics dialog while it lives.</summary>
@@ -30,6 +30,9 @@ public sealed partial class GameController
         SaveTransferDialog.DestroyOnClose = true;
         SaveTransferDialog.Show();
     }
+
+    /// <summary>The notation names (source texts), by <see cref="NumberNotation"/> value, for a settings row.</summary>
+    public static readonly string[] NotationNames = ["数字：字母", "数字：科学计数", "数字：工程计数"];
 
     /// <summary>Moves the number notation on: letters, scientific, engineering, and round again.</summary>
     public static NumberNotation CycleNumberNotation()
