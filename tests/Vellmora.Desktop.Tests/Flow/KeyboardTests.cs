@@ -22,16 +22,20 @@ public sealed class KeyboardTests : IAsyncLifetime
         foreach (var folder in _folders) Device.Remove(folder);
     }
 
-    private static GameController Battle => GameController.Instance!;
+    private GameHost? _host;
+
+    // Looked up on this test's own host: the controllers' static instances can still name an earlier test's.
+    private GameController Battle => _host!.FindComponent<GameController>()!;
 
     private Device StartAsGuest()
     {
         var device = Device.Start(_server.BaseUrl);
+        _host = device.Host;
         _folders.Add(device.Folder);
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);
-        device.Until(() => Battle is { Main: not null } && global::Game.GameController.Instance?.Player is not null, "the battle");
+        device.Until(() => Battle is { Main: not null } && _host!.FindComponent<global::Game.GameController>()?.Player is not null, "the battle");
         device.Until(() => Dialog.CurrentDialog is not { IsOpen: true }, "the battle without a dialog");
         return device;
     }
@@ -139,7 +143,7 @@ public sealed class KeyboardTests : IAsyncLifetime
     public void A_held_key_taps_the_monster_at_most_fifteen_times_a_second_however_it_is_pressed(Key key)
     {
         using var device = StartAsGuest();
-        var player = global::Game.GameController.Instance!.Player;
+        var player = _host!.FindComponent<global::Game.GameController>()!.Player;
 
         var before = player.StatisticsClickCount;
         device.Host.Input.QueueKeyDown(key);

@@ -24,19 +24,23 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
         foreach (var folder in _folders) Device.Remove(folder);
     }
 
-    private static GameController Battle => GameController.Instance!;
+    private GameHost? _host;
 
-    private static global::Game.GameController Logic => global::Game.GameController.Instance!;
+    // Looked up on this test's own host: the controllers' static instances can still name an earlier test's.
+    private GameController Battle => _host!.FindComponent<GameController>()!;
+
+    private global::Game.GameController Logic => _host!.FindComponent<global::Game.GameController>()!;
 
     private Device StartAsGuest()
     {
         var device = Device.Start(_server.BaseUrl);
+        _host = device.Host;
         _folders.Add(device.Folder);
         SaveTransfer.DocumentsFolder = Path.Combine(device.Folder, "Documents");
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);
-        device.Until(() => Battle is { Main: not null } && Logic?.Player is not null, "the battle");
+        device.Until(() => Battle is { Main: not null } && _host!.FindComponent<global::Game.GameController>()?.Player is not null, "the battle");
         device.Until(() => Dialog.CurrentDialog is not { IsOpen: true }, "the battle without a dialog");
         return device;
     }
@@ -147,7 +151,7 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
         Assert.Contains(backup, text.Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
         device.Tap(message.YesBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);
-        device.Until(() => Battle is { Main: not null } && Logic?.Player is not null && MemoryDataSource.Init, "the battle on the import");
+        device.Until(() => Battle is { Main: not null } && _host!.FindComponent<global::Game.GameController>()?.Player is not null && MemoryDataSource.Init, "the battle on the import");
         Assert.Equal(4242, MemoryDataSource.Gold!.Num);
 
         // The backup holds the state the import replaced.
