@@ -131,7 +131,7 @@ public static class DesktopApp
         var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
         try
         {
-            return RunFrames(options, host, error, stop);
+            return RunFrames(options, host, error, stop, Path.Combine(settings.DataFolder, WindowFile));
         }
         finally
         {
@@ -140,7 +140,10 @@ public static class DesktopApp
         }
     }
 
-    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop)
+    // The game's window keeps its size and place here between runs; the demo and gallery windows keep nothing.
+    private const string WindowFile = "window.json";
+
+    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop, string? placementFile = null)
     {
         int frames;
         if (options.Headless)
@@ -157,6 +160,7 @@ public static class DesktopApp
                 Height = options.Height,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                PlacementFile = placementFile,
                 ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
                 LogInfo = message => PlatformLog.Info(message),
                 LogWarning = message => PlatformLog.Warning(message),

@@ -20,7 +20,10 @@ internal static class KeyMap
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
         (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
         (KeyboardKey.One, Key.Digit1),
         (KeyboardKey.Kp1, Key.Digit1),
@@ -40,5 +43,6 @@ internal static class KeyMap
         (KeyboardKey.Kp8, Key.Digit8),
         (KeyboardKey.Nine, Key.Digit9),
         (KeyboardKey.Kp9, Key.Digit9),
+        .. Enumerable.Range(0, 26).Select(static i => ((KeyboardKey)((int)KeyboardKey.A + i), (Key)((int)Key.A + i))),
     ];
 }

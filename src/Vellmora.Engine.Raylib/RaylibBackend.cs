@@ -58,6 +58,8 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
     public GraphicsMemory Memory => _renderer?.Memory ?? default;
 
+    private WindowPlacement? _windowed;
+
     /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
     public event Action<WindowEvent>? WindowChanged;
 
@@ -76,6 +78,9 @@ public sealed class RaylibBackend : IGameBackend
         OpenWindow();
         var metrics = host.FontMetrics;
         var measurer = TextMeasure.Current;
+        var (clipboard, window) = (host.Clipboard, host.Window);
+        host.Clipboard = new RaylibClipboard();
+        host.Window = new RaylibWindow();
         try
         {
             using var renderer = new DrawListRenderer(CreateFont(), new TextureCache(_options.AssetRoot, _options.LogWarning), SpriteEffects.Load(_options.LogWarning), _options.LogWarning);
@@ -91,6 +96,8 @@ public sealed class RaylibBackend : IGameBackend
             _renderer = null;
             host.FontMetrics = metrics;
             TextMeasure.Current = measurer;
+            (host.Clipboard, host.Window) = (clipboard, window);
+            SavePlacement();
             CloseWindow();
         }
     }
@@ -112,7 +119,48 @@ public sealed class RaylibBackend : IGameBackend
         SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
         FrameRateCap = _options.FrameRateCap;
         SetTargetFPS(FrameRateCap);
-        if (_options.Width is null && _options.Height is null) FitToMonitor();
+        if (_options.Width is not null || _options.Height is not null) return;
+        if (_options.PlacementFile is { } file && WindowPlacement.Load(file) is { } kept && kept.IsOn(Monitors())) Restore(kept);
+        else FitToMonitor();
+    }
+
+    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        for (var i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            yield return ((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i));
+        }
+    }
+
+    private void Restore(WindowPlacement kept)
+    {
+        SetWindowSize(kept.Width, kept.Height);
+        SetWindowPosition(kept.X, kept.Y);
+        _windowed = kept with { Fullscreen = false };
+        if (kept.Fullscreen) ToggleBorderlessWindowed();
+        _options.LogInfo($"window restored at {kept.X},{kept.Y}, {kept.Width}x{kept.Height}{(kept.Fullscreen ? ", fullscreen" : "")}");
+    }
+
+    // The last place and size the window had as a window (not fullscreen, not minimised), noted every frame.
+    private void NotePlacement()
+    {
+        if (_options.PlacementFile is null || IsWindowMinimized() || IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    private void SavePlacement()
+    {
+        if (_options.PlacementFile is not { } file || _windowed is not { } windowed) return;
+        try
+        {
+            (windowed with { Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _options.LogWarning($"the window's place could not be kept in {file}: {e.Message}");
+        }
     }
 
     private (int Width, int Height) RequestedSize() => (_options.Width, _options.Height) switch
@@ -212,6 +260,7 @@ public sealed class RaylibBackend : IGameBackend
                 continue;
             }
 
+            NotePlacement();
             var window = new Vector2(GetScreenWidth(), GetScreenHeight());
             LastWindowSize = window;
             var box = Letterbox.Fit(window, host.CanvasSize);

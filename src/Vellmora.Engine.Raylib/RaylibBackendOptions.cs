@@ -43,6 +43,12 @@ public sealed class RaylibBackendOptions
     /// <summary>Called with each frame's draw list once it is submitted (a benchmark records it to replay).</summary>
     public Action<DrawList>? AfterDraw { get; init; }
 
+    /// <summary>
+    /// A file that keeps the window's size, place and fullscreen between runs; null keeps nothing. A size given in
+    /// <see cref="Width"/> or <see cref="Height"/> wins over the kept one.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
     public Action<string> LogInfo { get; init; } = Console.Out.WriteLine;
 
     public Action<string> LogWarning { get; init; } = Console.Error.WriteLine;

@@ -28,6 +28,11 @@ public class SimulateCommandTests
         // The figures the balance and the benchmark are judged by.
         Assert.Matches(@"longest stretch without a new highest level: \d+\.\d min \(at level \d+, from \d+\.\d min\) before the first reborn, none after it", run.Output);
         Assert.Matches(@"play took \d+\.\d\d s of wall time", run.Output);
+        // The end state imports into the game, with the play time it recorded.
+        var save = Core.Util.SaveTransfer.ReadFile(Path.Combine(run.Folder, SimulateCommand.SaveFile));
+        Assert.True(save.Ok, save.Error);
+        Assert.True(save.Preview!.HighestLevel >= samples[^1].MaxLevel);
+        Assert.Equal(0.25 * 3600, Game.Common.DataSource.MemoryDataSource.Player!.ProgressHistory!.PlaySeconds, 1.0);
     }
 
     [Fact]

@@ -50,6 +50,12 @@ public sealed class GameHost
 
     public InputState Input { get; } = new();
 
+    /// <summary>The system clipboard; the window backend installs its own for the run.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The window the host is shown in; the window backend installs its own for the run.</summary>
+    public IWindowControl Window { get; set; } = new NoWindow();
+
     public DrawList DrawList { get; } = new();
 
     /// <summary>Milliseconds the last <see cref="Step"/> spent building <see cref="DrawList"/>; the rest of it is the update.</summary>

@@ -16,7 +16,11 @@ public enum Key
     Home,
     End,
     Space,
+
+    // Either shift key.
+    Shift,
     F1,
+    F11,
     F12,
 
     // The digit row (and the keypad's digits): shortcuts for numbered buttons.
@@ -29,4 +33,32 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+
+    // Letters: the dock's and dialogs' shortcuts.
+    A,
+    B,
+    C,
+    D,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    P,
+    Q,
+    R,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
 }

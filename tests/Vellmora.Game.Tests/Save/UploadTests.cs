@@ -73,6 +73,33 @@ public sealed class UploadTests : IClassFixture<LiveServerFixture>, IDisposable
     }
 
     [Fact]
+    public void An_imported_save_is_uploaded_once_it_is_loaded_and_the_next_login_returns_it()
+    {
+        var openId = SignIn();
+        var storage = _f.Started();
+        MemoryDataSource.Gold!.Num = 4321.0;
+        var code = SaveTransfer.ExportCode();
+        MemoryDataSource.Gold!.Num = 5.0;
+        var previousDocuments = SaveTransfer.DocumentsFolder;
+        SaveTransfer.DocumentsFolder = _f.Folder;
+        try
+        {
+            Assert.NotNull(SaveTransfer.Apply(SaveTransfer.ReadCode(code), storage, out _));
+        }
+        finally
+        {
+            SaveTransfer.DocumentsFolder = previousDocuments;
+        }
+        var before = _server.CountRequests(GameApi.URL_DATA_UPLOAD);
+
+        Assert.True(storage.Load());
+        storage.Run();
+        Assert.True(HostPump.Until(_f.Host, () => _server.CountRequests(GameApi.URL_DATA_UPLOAD) > before && !storage.UploadingData));
+        var copy = LoginAgain(openId);
+        Assert.Equal(4321.0, (double)JsonNode.Parse(copy.GameData!)!["wallets"]!.AsArray().Single(w => (string)w!["type"]! == "Sub1")!["num"]!);
+    }
+
+    [Fact]
     public void A_manual_upload_while_a_silent_one_is_in_flight_shows_uploading_and_sends_nothing()
     {
         SignIn();

@@ -13,6 +13,9 @@ namespace Vellmora.Tools.Sim;
 internal static class SimulateCommand
 {
     private const float FrameSeconds = 0.1f;
+
+    /// <summary>The end state's save code, beside the table and the chart.</summary>
+    public const string SaveFile = "save.txt";
     private static readonly DateTime WallStart = new(2024, 1, 1, 2, 0, 0, DateTimeKind.Utc);
 
     public static int Run(string[] args, TextWriter output)
@@ -44,6 +47,9 @@ internal static class SimulateCommand
         {
             for (long i = 0; i < frames; i++) host.Step(FrameSeconds);
             player.Log.End(host.Clock.Time);
+            // The end state as a save code the game imports (statistics and charts of the whole run included).
+            if (SaveTransfer.ExportFile(Path.Combine(options.OutputDirectory, SaveFile), out var saveError) is null)
+                Console.Error.WriteLine("the end state could not be written: " + saveError);
         }
         finally
         {
@@ -59,7 +65,7 @@ internal static class SimulateCommand
         player.Log.WriteCsv(csv);
         SimChart.WritePng(player.Log, png);
         Report(output, options, bundle, player.Log, host, watch.Elapsed, allocated);
-        output.WriteLine($"wrote {csv} and {png}");
+        output.WriteLine($"wrote {csv}, {png} and {Path.Combine(options.OutputDirectory, SaveFile)}");
         return host.ErrorCount == 0 ? 0 : 1;
     }
 

@@ -6,7 +6,8 @@ namespace Core.Util;
 
 /// <summary>
 /// The one text form of the game's large numbers: three significant digits and a magnitude suffix
-/// (K, M, B, then a … z, aa …). Main-thread only: every call reuses one builder.
+/// (K, M, B, then a … z, aa …), or a power of ten in the player's chosen <see cref="Notation"/>. Main-thread only:
+/// every call reuses one builder.
 /// </summary>
 public static class FormatUtil
 {
@@ -26,7 +27,10 @@ public static class FormatUtil
     // can neither break the split of the "e2" text nor change what the player sees.
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>Formats <paramref name="value"/> as three significant digits and a suffix.</summary>
+    /// <summary>How numbers of a thousand and more are written; the player's preference sets it at start-up.</summary>
+    public static NumberNotation Notation { get; set; }
+
+    /// <summary>Formats <paramref name="value"/> as three significant digits and a suffix (or a power of ten).</summary>
     public static string Format(double value)
     {
         // Outside the formatter's domain; a counter must keep drawing rather than throw. NaN comes from
@@ -46,6 +50,11 @@ public static class FormatUtil
         var m = double.Parse(text[..split], NumberStyles.Float, Invariant);
         var sb = stringBuilder;
         sb.Clear();
+        if (Notation == NumberNotation.Scientific)
+        {
+            sb.Append(text[..split]).Append(SEPARATOR).Append(a.ToString(Invariant));
+            return sb.ToString();
+        }
         switch (a % 3)
         {
             case 1:
@@ -59,7 +68,8 @@ public static class FormatUtil
                 break;
         }
 
-        if (a < 6) sb.Append('K');
+        if (Notation == NumberNotation.Engineering) sb.Append(SEPARATOR).Append((a - a % 3).ToString(Invariant));
+        else if (a < 6) sb.Append('K');
         else if (a < 9) sb.Append('M');
         else if (a < 12) sb.Append('B');
         else AppendLetters(sb, a / 3 - 4);

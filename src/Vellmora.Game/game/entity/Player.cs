@@ -83,4 +83,8 @@ public class Player : BaseEntity
     /// <summary>Talent levels bought, all time.</summary>
     [JsonPropertyName("statisticsTalentLevelSum")]
     public double StatisticsTalentLevelSum { get; set; }
+
+    /// <summary>Play time and progress per play hour; absent in saves of earlier versions.</summary>
+    [JsonPropertyName("progressHistory")]
+    public ProgressHistory? ProgressHistory { get; set; }
 }

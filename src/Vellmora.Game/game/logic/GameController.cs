@@ -115,6 +115,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
     protected override void FixedUpdate()
     {
         if (_paused) return;
+        RecordProgress();
         _oldTimeScale = Host.Clock.TimeScale;
         if (Level.Level <= 0) return;
 

@@ -23,5 +23,7 @@ public static class GameLayouts
         SettingLayouts.Register(layouts);
         TaskLayouts.Register(layouts);
         TempSkillLayouts.Register(layouts);
+        StatisticsLayouts.Register(layouts);
+        SaveTransferLayouts.Register(layouts);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core.Util;
 
 namespace Modules.Game.Util;
 
@@ -84,14 +85,33 @@ public static class PrefsUtil
 
     public static bool SkillEffectOn { get => GetBool(P + "powerSkillEffect"); set => SetBool(P + "powerSkillEffect", value); }
 
+    /// <summary>How big numbers are written; setting it applies at once and is kept for the next start.</summary>
+    public static NumberNotation NumberNotation
+    {
+        get => ReadNotation();
+        set
+        {
+            Store.SetInt("numberNotation", (int)value);
+            FormatUtil.Notation = value;
+        }
+    }
+
     /// <summary>The map id chosen for level <paramref name="level"/>, or empty.</summary>
     public static string GetLevelMap(long level) => Store.GetString(P + "_level" + level.ToString(CultureInfo.InvariantCulture), "");
 
     public static void SetLevelMap(long level, string mapId) =>
         Store.SetString(P + "_level" + level.ToString(CultureInfo.InvariantCulture), mapId);
 
-    /// <summary>Forgets the in-memory copy of the vibration switch (a new store was set).</summary>
-    public static void ResetCache() => _vibrate = -1;
+    /// <summary>Forgets the in-memory copy of the vibration switch and applies the new store's notation (a new store was set).</summary>
+    public static void ResetCache()
+    {
+        _vibrate = -1;
+        FormatUtil.Notation = ReadNotation();
+    }
+
+    // An unknown value (a newer game's notation, a hand-edited file) falls back to the letters.
+    private static NumberNotation ReadNotation() =>
+        Store.GetInt("numberNotation", 0) is var n && Enum.IsDefined((NumberNotation)n) ? (NumberNotation)n : NumberNotation.Letters;
 
     private static string P => PlayerId.ToString(CultureInfo.InvariantCulture);
 

@@ -149,6 +149,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
             PlatformLog.Error("保存数据失败 " + e);
         }
         BeginSession();
+        UploadAfterImport();
     }
 
     /// <summary>Disables saving, drops saves not yet written, clears the upload flag and stops the timers.</summary>

@@ -30,6 +30,9 @@ public static class HelpLayouts
 
     public const string CONTROLS_HEADING = "键盘和鼠标";
 
+    /// <summary>The heading of the battle screen's keys (their rows come from the keyboard control's table).</summary>
+    public const string KEYS_HEADING = "快捷键";
+
     /// <summary>The topics, each a heading and its paragraph (Chinese sources of the translation sheets).</summary>
     public static readonly (string Heading, string Body)[] Topics =
     [
@@ -82,6 +85,8 @@ public static class HelpLayouts
         }
         GameSkin.Label("Heading", CONTROLS_HEADING, 48, GameSkin.Wood, TextAnchor.MiddleLeft).Size(ColumnWidth, 70).Node.SetParent(column);
         foreach (var (key, action) in Controls) ControlRow(key, action).Node.SetParent(column);
+        GameSkin.Label("Heading", KEYS_HEADING, 48, GameSkin.Wood, TextAnchor.MiddleLeft).Size(ColumnWidth, 70).Node.SetParent(column);
+        foreach (var binding in KeyboardControl.Bindings.Concat(KeyboardControl.OtherKeys)) ControlRow(binding.KeyText, binding.Action).Node.SetParent(column);
         window.Children(scroll, close);
 
         return Ui.Panel("HelpDialog", GameSkin.Veil).Child(window)

@@ -14,7 +14,7 @@ public sealed partial class GameController
     /// <summary>Volumes, vibration, language, the account and the ways to help and power-save.</summary>
     public void ShowSettingDialog()
     {
-        if (SettingDialog is not { IsDestroyed: false }) SettingDialog = NewDialog<SettingDialog>(Views.SettingDialog.RESOURCE);
+        if (SettingDialog is not { IsDestroyed: false } || SettingDialog.Node.IsDestroyPending) SettingDialog = NewDialog<SettingDialog>(Views.SettingDialog.RESOURCE);
         if (SettingDialog is null) return;
         SettingDialog.DestroyOnClose = true;
         SettingDialog.Show();

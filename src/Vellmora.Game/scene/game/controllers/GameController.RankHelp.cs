@@ -16,7 +16,7 @@ public sealed partial class GameController
     /// <summary>Opens the rank list, which asks the server for the boards.</summary>
     public void ShowRankDialog()
     {
-        if (RankDialog is not { IsDestroyed: false }) RankDialog = NewDialog<RankDialog>(Views.RankDialog.RESOURCE);
+        if (RankDialog is not { IsDestroyed: false } || RankDialog.Node.IsDestroyPending) RankDialog = NewDialog<RankDialog>(Views.RankDialog.RESOURCE);
         if (RankDialog is null) return;
         RankDialog.DestroyOnClose = true;
         RankDialog.Show();
@@ -25,7 +25,7 @@ public sealed partial class GameController
     /// <summary>Opens how to play and the controls.</summary>
     public void ShowHelpDialog()
     {
-        if (HelpDialog is not { IsDestroyed: false })
+        if (HelpDialog is not { IsDestroyed: false } || HelpDialog.Node.IsDestroyPending)
         {
             HelpDialog = NewDialog<Dialog>(HelpLayouts.RESOURCE);
             if (HelpDialog is null) return;

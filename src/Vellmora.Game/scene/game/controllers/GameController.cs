@@ -103,6 +103,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         AwakeRewards();
         WireShopButton();
         WireRankAndHelp();
+        WireKeyboard();
         Main.LevelList.OnSelectLevel = SelectLevel;
         SetupSkills();
         StartRoutine(CastSkills());

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Base;
+using Core.Util;
+using Vellmora.Engine;
+using Vellmora.Engine.UI;
+
+namespace Modules.Game.Views;
+
+/// <summary>
+/// Export and import of the whole save: to or from a file the player names (the documents folder unless changed),
+/// or as a code through the clipboard. An import first shows what the save holds and replaces the current state only
+/// when the player agrees; the current state is backed up first and the battle then restarts on the import.
+/// </summary>
+public sealed class SaveTransferDialog : Dialog
+{
+    public const string RESOURCE = "Game/Prefabs/Setting/SaveTransferDialog";
+
+    public const string MSG_EXPORTED = "已导出到：{0}";
+    public const string MSG_COPIED = "存档代码已复制到剪贴板（{0}个字符）";
+    public const string MSG_CLIPBOARD_EMPTY = "剪贴板里没有存档代码";
+    public const string MSG_IMPORTED = "存档已导入。原来的进度已备份到：\n{0}";
+    public const string PREVIEW_LINES = "关卡：{0}\n最高关卡：{1}\n金币：{2}\n英雄：{3}\n转生：{4}次\n最后游戏：{5}";
+    public const string NEVER = "未知";
+
+    public InputField? PathField { get; set; }
+
+    public Button? ExportFileBtn { get; set; }
+
+    public Button? ImportFileBtn { get; set; }
+
+    public Button? CopyCodeBtn { get; set; }
+
+    public Button? PasteCodeBtn { get; set; }
+
+    public Text? Status { get; set; }
+
+    /// <summary>The preview of a save read for import, with the replace and cancel buttons.</summary>
+    public Node? Preview { get; set; }
+
+    public Text? PreviewText { get; set; }
+
+    public Button? ReplaceBtn { get; set; }
+
+    public Button? CancelBtn { get; set; }
+
+    public Button? CloseBtn { get; set; }
+
+    /// <summary>The save waiting for the player's answer, while the preview shows.</summary>
+    public SaveImport? Pending { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ExportFileBtn?.OnClick.AddListener(ExportToFile);
+        ImportFileBtn?.OnClick.AddListener(ImportFromFile);
+        CopyCodeBtn?.OnClick.AddListener(CopyCode);
+        PasteCodeBtn?.OnClick.AddListener(ImportFromClipboard);
+        ReplaceBtn?.OnClick.AddListener(Replace);
+        CancelBtn?.OnClick.AddListener(HidePreview);
+        CloseBtn?.OnClick.AddListener(Close);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (PathField is { Value.Length: 0 } field) field.Value = SaveTransfer.DefaultPath;
+        SetStatus("");
+        HidePreview();
+    }
+
+    public void ExportToFile()
+    {
+        var written = SaveTransfer.ExportFile(PathField?.Value, out var error);
+        SetStatus(written is null ? error : MSG_EXPORTED.Translate().Replace("{0}", written, StringComparison.Ordinal), written is null);
+    }
+
+    public void CopyCode()
+    {
+        var code = SaveTransfer.ExportCode();
+        Host.Clipboard.SetText(code);
+        SetStatus(MSG_COPIED.Translate().Replace("{0}", code.Length.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    public void ImportFromFile() => Offer(SaveTransfer.ReadFile(PathField?.Value));
+
+    public void ImportFromClipboard()
+    {
+        var text = Host.Clipboard.GetText();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            SetStatus(MSG_CLIPBOARD_EMPTY.Translate(), error: true);
+            return;
+        }
+        Offer(SaveTransfer.ReadCode(text));
+    }
+
+    /// <summary>The player agreed: back up, replace, and restart the battle on the import.</summary>
+    public void Replace()
+    {
+        if (Pending is not { } import || StorageUtil.Instance is not { } storage) return;
+        HidePreview();
+        var backup = SaveTransfer.Apply(import, storage, out var error);
+        if (backup is null)
+        {
+            SetStatus(error, error: true);
+            return;
+        }
+        Close();
+        ShowConfirmDialog(MSG_IMPORTED.Translate().Replace("{0}", backup, StringComparison.Ordinal), () => LoadScene(Scene.Game, true));
+    }
+
+    public void HidePreview()
+    {
+        Pending = null;
+        Preview?.SetActive(false);
+    }
+
+    private void Offer(SaveImport import)
+    {
+        if (!import.Ok || import.Preview is not { } preview)
+        {
+            HidePreview();
+            SetStatus(import.Error, error: true);
+            return;
+        }
+        Pending = import;
+        SetStatus("");
+        if (PreviewText is not null)
+        {
+            var last = preview.LastPlayed is { } utc ? utc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : NEVER.Translate();
+            string[] values =
+            [
+                preview.Level.ToString(CultureInfo.InvariantCulture), preview.HighestLevel.ToString(CultureInfo.InvariantCulture),
+                FormatUtil.Format(preview.Gold), preview.Heroes.ToString(CultureInfo.InvariantCulture),
+                preview.Reborns.ToString(CultureInfo.InvariantCulture), last,
+            ];
+            var text = PREVIEW_LINES.Translate();
+            for (var i = 0; i < values.Length; i++) text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+            PreviewText.Value = text;
+        }
+        Preview?.SetActive(true);
+    }
+
+    private void SetStatus(string text, bool error = false)
+    {
+        if (Status is null) return;
+        Status.Value = Base.View.TextWrap.Wrap(text, Status.FontSize, Status.RectTransform.Rect.Width);
+        Status.Color = error ? new Color(200, 40, 40) : GameSkin.Ink;
+    }
+}
