@@ -177,6 +177,58 @@ public sealed class SettingTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_rows_at_the_foot_open_statistics_and_save_transfer_move_the_notation_on_and_keep_the_switches()
+    {
+        string folder;
+        using (var device = StartAsGuest())
+        {
+            folder = device.Folder;
+            var settings = device.OpenSettings();
+            // The foot of the column is below the fold: the wheel over it scrolls there, as a player would.
+            var column = settings.Node.FindDeep("Rows")!;
+            for (var i = 0; i < 20; i++)
+            {
+                var bounds = column.GetComponent<RectTransform>()!.WorldBounds;
+                device.Host.Input.QueuePointerMove(new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2));
+                device.Host.Input.QueueWheel(-1);
+                device.Host.Step(Device.Frame);
+            }
+            device.Seconds(0.5);
+
+            var notation = settings.NotationBtn!.Node.Find("Text")!.GetComponent<Text>()!;
+            Assert.Equal("Numbers: letters", notation.Value);
+            device.Tap(settings.NotationBtn);
+            Assert.Equal(NumberNotation.Scientific, PrefsUtil.NumberNotation);
+            Assert.Equal("Numbers: scientific", notation.Value);
+
+            Assert.True(settings.RemindersToggle!.IsOn);
+            device.Tap(settings.RemindersToggle);
+            Assert.False(Platform.Notifications.LocalNotification.Enabled);
+            Assert.True(settings.Unfocused30FpsToggle!.IsOn);
+            device.Tap(settings.Unfocused30FpsToggle);
+            Assert.False(WindowPrefs.Unfocused30Fps);
+
+            device.Tap(settings.StatisticsBtn!);
+            var statistics = device.Top<StatisticsDialog>("the statistics");
+            device.Tap(statistics.CloseBtn!);
+            device.Until(() => statistics.IsDestroyed, "the statistics to close");
+            device.Tap(settings.SaveTransferBtn!);
+            var transfer = device.Top<SaveTransferDialog>("the save export and import");
+            device.Tap(transfer.CloseBtn!);
+            device.Until(() => transfer.IsDestroyed, "the save export and import to close");
+            device.Tap(settings.CloseBtn!);
+            device.Until(() => settings.IsDestroyed, "the settings to close");
+            Assert.Empty(device.Errors);
+        }
+
+        using var again = Device.Start(_server.BaseUrl, folder);
+        var reopened = Reopen(again);
+        Assert.Equal(NumberNotation.Scientific, PrefsUtil.NumberNotation);
+        Assert.False(reopened.RemindersToggle!.IsOn);
+        Assert.False(reopened.Unfocused30FpsToggle!.IsOn);
+    }
+
+    [Fact]
     public void Each_power_save_switch_shows_and_writes_its_own_preference_and_the_choice_is_kept_for_the_next_start()
     {
         (string Switch, Func<bool> Preference)[] table =

@@ -14,7 +14,8 @@ namespace Modules.Game.Views;
 
 /// <summary>
 /// The settings of the battle screen: music and sound volumes and switches, vibration, the language, the account
-/// (name, sign-in, nickname, last upload, upload now, sign-out) and the ways to the help and power-save dialogs.
+/// (name, sign-in, nickname, last upload, upload now, sign-out), the ways to the help, power-save, statistics and
+/// save export dialogs, the number notation, the reminders and the frame rate behind other windows.
 /// Every control writes its preference as it changes; the preferences reach the disk when the dialog goes.
 /// </summary>
 public sealed class SettingDialog : Dialog
@@ -44,6 +45,19 @@ public sealed class SettingDialog : Dialog
     public BaseButton? HelpBtn { get; set; }
 
     public BaseButton? PowerBtn { get; set; }
+
+    public BaseButton? StatisticsBtn { get; set; }
+
+    public BaseButton? SaveTransferBtn { get; set; }
+
+    /// <summary>Moves the number notation on; its text names the notation in use.</summary>
+    public BaseButton? NotationBtn { get; set; }
+
+    /// <summary>The reminders the desktop shows while the game is away.</summary>
+    public Toggle? RemindersToggle { get; set; }
+
+    /// <summary>30 frames a second while another window has the focus.</summary>
+    public Toggle? Unfocused30FpsToggle { get; set; }
 
     public Toggle? VibrateToggle { get; set; }
 
@@ -95,14 +109,20 @@ public sealed class SettingDialog : Dialog
 
         Bind(BgSlider, PrefsUtil.MusicVolume, v => PrefsUtil.MusicVolume = v);
         Bind(EffectSlide, PrefsUtil.SoundVolume, v => PrefsUtil.SoundVolume = v);
-        if (VibrateToggle is not null)
-        {
-            VibrateToggle.SetIsOnWithoutNotify(PrefsUtil.VibrateOn);
-            VibrateToggle.OnValueChanged.AddListener(on => PrefsUtil.VibrateOn = on);
-        }
+        Bind(VibrateToggle, PrefsUtil.VibrateOn, on => PrefsUtil.VibrateOn = on);
 
         HelpBtn?.OnClick.AddListener(() => Controllers.GameController.Instance?.ShowHelpDialog());
         PowerBtn?.OnClick.AddListener(() => Controllers.GameController.Instance?.ShowPowerDialog());
+        StatisticsBtn?.OnClick.AddListener(() => Controllers.GameController.Instance?.ShowStatisticsDialog());
+        SaveTransferBtn?.OnClick.AddListener(() => Controllers.GameController.Instance?.ShowSaveTransferDialog());
+        NotationBtn?.OnClick.AddListener(() =>
+        {
+            Controllers.GameController.CycleNumberNotation();
+            ShowNotation();
+        });
+        ShowNotation();
+        Bind(RemindersToggle, Platform.Notifications.LocalNotification.Enabled, on => Platform.Notifications.LocalNotification.Enabled = on);
+        Bind(Unfocused30FpsToggle, WindowPrefs.Unfocused30Fps, on => WindowPrefs.Unfocused30Fps = on);
         LoginBtn?.OnClick.AddListener(OnLogin);
         EditNicknameBtn?.OnClick.AddListener(() => OpenedDialog = Controllers.GameController.Instance?.ShowModifyNicknameDialog());
         UploadBtn?.OnClick.AddListener(Upload);
@@ -168,6 +188,19 @@ public sealed class SettingDialog : Dialog
             };
             login.Show();
         }, true, null, null);
+    }
+
+    private void ShowNotation()
+    {
+        if (NotationBtn?.Node.Find("Text")?.GetComponent<Text>() is { } text)
+            text.Value = Controllers.GameController.NotationNames[(int)PrefsUtil.NumberNotation].Translate();
+    }
+
+    private static void Bind(Toggle? toggle, bool value, Action<bool> store)
+    {
+        if (toggle is null) return;
+        toggle.SetIsOnWithoutNotify(value);
+        toggle.OnValueChanged.AddListener(on => store(on));
     }
 
     private static void Bind(Slider? slider, float value, Action<float> store)

@@ -83,7 +83,19 @@ public static class SettingLayouts
 
         var help = Button("HelpBtn", GameSkin.BUTTON_ORANGE, 420).Anchor(0, 0.5f).Pivot(0, 0.5f);
         var power = Button("PowerBtn", GameSkin.BUTTON_ORANGE, 420).Anchor(1, 0.5f).Pivot(1, 0.5f);
-        Add(column, Heading("MoreSection"), SettingRow("MoreButtons", 120).Children(help, power));
+        var statistics = Button("StatisticsBtn", GameSkin.BUTTON_BLUE, 420).Anchor(0, 0.5f).Pivot(0, 0.5f);
+        var transfer = Button("SaveTransferBtn", GameSkin.BUTTON_BLUE, 420).Anchor(1, 0.5f).Pivot(1, 0.5f);
+        // The notation button names the notation in use, so its text is written by the dialog, not by a key.
+        var notation = PlainButton("NotationBtn", GameSkin.BUTTON_BLUE, ColumnWidth);
+        var reminders = Switch("RemindersToggle", "Reminders");
+        var unfocused = Switch("Unfocused30FpsToggle", "Unfocused30Fps");
+        Add(column,
+            Heading("MoreSection"),
+            SettingRow("MoreButtons", 120).Children(help, power),
+            SettingRow("DataButtons", 120).Children(statistics, transfer),
+            SettingRow("NotationRow", 120).Child(notation),
+            SettingRow("RemindersRow", 96).Child(reminders),
+            SettingRow("Unfocused30FpsRow", 96).Child(unfocused));
 
         return Ui.Panel("SettingDialog", GameSkin.Veil).Child(window)
             .With<TranslateComponentRoot>()
@@ -104,6 +116,11 @@ public static class SettingLayouts
                 d.LogoutBtn = logout.Get<BaseButton>();
                 d.HelpBtn = help.Get<BaseButton>();
                 d.PowerBtn = power.Get<BaseButton>();
+                d.StatisticsBtn = statistics.Get<BaseButton>();
+                d.SaveTransferBtn = transfer.Get<BaseButton>();
+                d.NotationBtn = notation.Get<BaseButton>();
+                d.RemindersToggle = reminders.Get<Toggle>();
+                d.Unfocused30FpsToggle = unfocused.Get<Toggle>();
                 d.CloseBtn = close.Get<BaseButton>();
             })
             .Build();
@@ -227,11 +244,14 @@ public static class SettingLayouts
         });
     }
 
-    private static UiBuilder Button(string name, string skin, float width)
+    private static UiBuilder Button(string name, string skin, float width) => PlainButton(name, skin, width).With<TranslateButtonComponent>();
+
+    // A button whose text its dialog writes.
+    private static UiBuilder PlainButton(string name, string skin, float width)
     {
         var b = GameSkin.Picture(name, skin).Size(width, 100);
         b.Child(Ui.Text("Text", "", 40, Color.White).Stretch(12));
         var image = b.Node.GetComponent<Image>()!;
-        return b.With<BaseButton>(button => button.TargetGraphic = image).With<TranslateButtonComponent>();
+        return b.With<BaseButton>(button => button.TargetGraphic = image);
     }
 }
