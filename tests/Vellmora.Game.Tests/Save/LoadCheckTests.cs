@@ -17,14 +17,15 @@ public class LoadCheckTests
 {
     private static readonly Dictionary<string, Action<JsonObject>> Impossible = new()
     {
-        ["negative gold"] = d => Wallet(d, "Sub1")["num"] = -5.0,
+        // Parsed, so the number keeps the decimal point the strict amount fields ask for.
+        ["negative gold"] = d => Wallet(d, "Sub1")["num"] = JsonNode.Parse("-5.0"),
         ["highest level 0"] = d => d["player"]!["maxLevel"] = 0,
         ["highest level past the last monster that can die"] = d => d["player"]!["maxLevel"] = 1_000_000_000_000L,
         ["level fought 0"] = d => d["player"]!["currentLevel"] = 0,
         ["hero at level 10^12"] = d => d["heroes"]![0]!["level"] = 1_000_000_000_000L,
         ["hero at level -1"] = d => d["heroes"]![0]!["level"] = -1,
         ["hero not in the table"] = d => d["heroes"]![0]!["configId"] = 77,
-        ["negative statistic"] = d => d["player"]!["statisticsClickCount"] = -1.0,
+        ["negative statistic"] = d => d["player"]!["statisticsClickCount"] = JsonNode.Parse("-1.0"),
         ["negative talent reset count"] = d => d["player"]!["talentResetCount"] = -2,
         ["wallet of a currency without one"] = d => Wallet(d, "Sub1")["type"] = 7,
         ["gold stored twice"] = d => d["wallets"]!.AsArray().Add(Wallet(d, "Sub1").DeepClone()),
