@@ -28,11 +28,12 @@ internal sealed class Device : IDisposable
     private readonly DesktopGame _game;
     private bool _disposed;
 
-    private Device(string folder, GameHost host, DesktopGame game)
+    private Device(string folder, GameHost host, DesktopGame game, List<Exception> allErrors)
     {
         Folder = folder;
         Host = host;
         _game = game;
+        AllErrors = allErrors;
     }
 
     public string Folder { get; }
@@ -41,6 +42,9 @@ internal sealed class Device : IDisposable
 
     /// <summary>Errors the host reported (hooks and routines that threw).</summary>
     public List<Exception> Errors { get; } = [];
+
+    /// <summary>Every error the host reported so far, also after the start.</summary>
+    public IReadOnlyList<Exception> AllErrors { get; }
 
     /// <summary>Addresses the game asked the browser to open.</summary>
     public static List<Uri> Opened { get; } = [];
@@ -63,7 +67,7 @@ internal sealed class Device : IDisposable
             Credentials = new FileCredentialStore(Path.Combine(folder, DesktopGame.CredentialsFile)),
         };
         var game = DesktopGame.StartAsync(settings, host, CancellationToken.None).GetAwaiter().GetResult();
-        var device = new Device(folder, host, game);
+        var device = new Device(folder, host, game, errors);
         device.Errors.AddRange(errors);
         return device;
     }
