@@ -58,10 +58,12 @@ public sealed class DialogFeedback : BaseBehaviour, IStorageFeedback, Game.IConf
             ShowConfirmDialog(message, quit, false, null, QUIT_GAME_TEXT.Translate());
             return;
         }
-        ShowSelectedConfirmDialog(message, () =>
+        var screen = ShowSelectedConfirmDialog(message, () =>
         {
             if (tryBackup()) LoadScene(Scene.Game, showLoading: true);
             else ((Game.IConfirmDialog)this).ShowLoadFailed(failure, null, quit);
         }, quit, TRY_BACKUP_TEXT.Translate(), QUIT_GAME_TEXT.Translate());
+        // Closing it without a choice would leave an empty screen.
+        (screen as ConfirmDialog)?.WithoutCancel();
     }
 }

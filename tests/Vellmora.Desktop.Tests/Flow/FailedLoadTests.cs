@@ -51,6 +51,7 @@ public sealed class FailedLoadTests : IAsyncLifetime
         Assert.Equal(files, Snapshot());
 
         Assert.Equal(("Try the backup", "Quit"), (dialog.Type1Text!.Value, dialog.Type2Text!.Value));
+        Assert.False(dialog.NoBtn!.Node.ActiveSelf); // closing it without a choice would leave an empty screen
 
         // The backup is put back and loaded again; refused again, it goes aside again and the same screen comes back.
         again.Tap(dialog.Type1!);
