@@ -1,16 +1,12 @@
 using System.Diagnostics;
 using Vellmora.Desktop.Tests.Flow;
-using Vellmora.Engine.Raylib;
 
 namespace Vellmora.Desktop.Tests;
 
 /// <summary>The real game on a save folder with no room left: it plays on, says so, saves once there is room again and exits 0.</summary>
 public sealed class FullDiskTests : IDisposable
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vellmora-fulldisk-" + Guid.NewGuid().ToString("N"));
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
     private bool _mounted;
 
     public void Dispose()
@@ -20,18 +16,16 @@ public sealed class FullDiskTests : IDisposable
             if (_mounted) Command("umount", "-l " + Saves);
             if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         }
-        finally
+        catch (IOException)
         {
-            _out.Dispose();
-            _err.Dispose();
-            _window.Dispose();
+            // The temp folder is cleaned by the system.
         }
     }
 
     private string Saves => Path.Combine(_dataDir, "Data");
 
     [SmallDiskFact]
-    public async Task A_full_disk_is_told_once_retried_saved_when_room_returns_and_the_run_exits_0()
+    public async Task A_full_disk_lets_the_game_play_on_retries_saves_when_room_returns_and_exits_0()
     {
         await using var server = await TestServer.StartAsync();
         Directory.CreateDirectory(Saves);
@@ -43,18 +37,31 @@ public sealed class FullDiskTests : IDisposable
         File.WriteAllLines(script, ["0 click Btn_EnterGame", "0 click TouristLoginBtn",
             .. Enumerable.Range(0, 120).Select(i => (6 + i * 0.2).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " tap 540 900")]);
 
-        var run = Task.Run(() => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(
-            ["--headless", "--frames", "3600", "--data-dir", _dataDir, "--server", server.BaseUrl.ToString(), "--input", script],
-            static () => DisplayStatus.None, _out, _err)));
+        // A process of its own: the exit code and a clean end are what is checked.
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Vellmora.dll"), "--headless", "--frames", "3600", "--data-dir", _dataDir,
+            "--server", server.BaseUrl.ToString(), "--input", script]) info.ArgumentList.Add(a);
+        using var app = Process.Start(info)!;
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        app.OutputDataReceived += (_, e) => output.Enqueue(e.Data ?? "");
+        app.ErrorDataReceived += (_, e) => output.Enqueue("stderr: " + e.Data);
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
         // Room returns after the first failure; the retry 30 s later lands.
         var log = Path.Combine(_dataDir, "logs");
         var clock = Stopwatch.StartNew();
-        while (Failures(log) < 1 && !run.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(200);
+        while (Failures(log) < 1 && !app.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(200);
         File.Delete(filler);
-        var code = await run.WaitAsync(TimeSpan.FromSeconds(90));
+        if (!app.WaitForExit(TimeSpan.FromSeconds(90))) app.Kill(entireProcessTree: true);
+        await app.WaitForExitAsync();
 
-        Assert.Equal(DesktopApp.ExitOk, code);
-        var text = LogText(log);
+        var text = string.Join("\n", output);
+        Assert.True(app.ExitCode == DesktopApp.ExitOk, "exit code " + app.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + text);
         Assert.True(Failures(log) >= 1, text);
         Assert.Contains("scene Game", text, StringComparison.Ordinal);
         Assert.True(text.Contains("saving works again", StringComparison.Ordinal), text);

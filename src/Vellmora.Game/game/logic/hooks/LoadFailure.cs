@@ -4,5 +4,5 @@ namespace Game;
 public sealed record LoadFailure(LoadFailureKind Kind, string Detail, string Folder, IReadOnlyList<string> KeptAside)
 {
     /// <summary>A kept-aside backup that <see cref="IUserDataSource.TryKeptBackup"/> can put back; null when there is none.</summary>
-    public string? KeptBackup => KeptAside.FirstOrDefault(static p => p.Contains(".bak", StringComparison.Ordinal));
+    public string? KeptBackup => KeptAside.FirstOrDefault(static p => Path.GetFileName(p).Contains(".bak.", StringComparison.Ordinal));
 }
