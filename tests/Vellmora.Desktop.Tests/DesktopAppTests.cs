@@ -73,14 +73,22 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal("No display found (DISPLAY/WAYLAND_DISPLAY unset). Run with --headless, or under xvfb-run.", DisplayProbe.NoDisplayMessage);
     }
 
-    [Fact]
-    public void A_configuration_bundle_that_does_not_read_is_explained_and_the_run_exits_1_once_the_player_closes_it()
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("not scrambled")]
+    [InlineData("missing")]
+    public void A_configuration_bundle_that_does_not_read_is_explained_and_the_run_exits_1_once_the_player_closes_it(string damage)
     {
         var reader = Core.Util.StorageUtil.InternalResourceReader;
         var script = Path.Combine(_dataDir, "ok.input");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(script, "0 click YesBtn\n");
-        Core.Util.StorageUtil.InternalResourceReader = name => name == Core.Util.StorageUtil.CONFIG_RESOURCE ? Core.Util.Extension.Encrypt("{\"HeroConfigs\":") : reader(name);
+        Core.Util.StorageUtil.InternalResourceReader = name => name != Core.Util.StorageUtil.CONFIG_RESOURCE ? reader(name) : damage switch
+        {
+            "truncated" => Core.Util.Extension.Encrypt("{\"HeroConfigs\":"),
+            "not scrambled" => [0x13, 0x37, 0x00, 0xff, 0x42],
+            _ => throw new FileNotFoundException("no configuration bundle", name),
+        };
         try
         {
             var code = Run(Forbidden, "--headless", "--frames", "600", "--data-dir", _dataDir, "--input", script);

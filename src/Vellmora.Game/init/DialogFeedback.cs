@@ -29,5 +29,41 @@ public sealed class DialogFeedback : BaseBehaviour, IStorageFeedback, Game.IConf
         ShowConfirmDialog(CLOCK_MISMATCH_TEXT.Translate(), host.RequestQuit);
     }
 
+    /// <summary>Source text of a save and backup that were both refused and kept aside; {0} is their folder.</summary>
+    public const string LOAD_UNREADABLE_TEXT = "存档和备份都无法读取，已另存在：{0}";
+
+    /// <summary>Source text of a server copy that does not read.</summary>
+    public const string LOAD_SERVER_COPY_TEXT = "服务器上的存档无法读取，本机的数据保持原样";
+
+    /// <summary>Source text of any other failed load; {0} is what went wrong, {1} the folder of the files.</summary>
+    public const string LOAD_ERROR_TEXT = "存档无法加载（{0}），文件都在：{1}";
+
+    public const string TRY_BACKUP_TEXT = "再试一次备份";
+
+    public const string QUIT_GAME_TEXT = "退出游戏";
+
     void Game.IConfirmDialog.ShowConfirmDialog(string content, Action? clicked) => ShowConfirmDialog(content.Translate(), clicked);
+
+    void Game.IConfirmDialog.ShowLoadFailed(Game.LoadFailure failure, Func<bool>? tryBackup, Action quit)
+    {
+        var message = failure.Kind switch
+        {
+            Game.LoadFailureKind.LocalUnreadable => LOAD_UNREADABLE_TEXT.Translate().Replace("{0}", failure.Folder, StringComparison.Ordinal),
+            Game.LoadFailureKind.ServerCopyUnreadable => LOAD_SERVER_COPY_TEXT.Translate(),
+            _ => LOAD_ERROR_TEXT.Translate().Replace("{0}", failure.Detail, StringComparison.Ordinal).Replace("{1}", failure.Folder, StringComparison.Ordinal),
+        };
+        // The ways on, in order; importing a save joins them here once the game can import one.
+        if (tryBackup is null)
+        {
+            ShowConfirmDialog(message, quit, false, null, QUIT_GAME_TEXT.Translate());
+            return;
+        }
+        var screen = ShowSelectedConfirmDialog(message, () =>
+        {
+            if (tryBackup()) LoadScene(Scene.Game, showLoading: true);
+            else ((Game.IConfirmDialog)this).ShowLoadFailed(failure, null, quit);
+        }, quit, TRY_BACKUP_TEXT.Translate(), QUIT_GAME_TEXT.Translate());
+        // Closing it without a choice would leave an empty screen.
+        (screen as ConfirmDialog)?.WithoutCancel();
+    }
 }

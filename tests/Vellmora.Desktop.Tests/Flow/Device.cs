@@ -28,12 +28,13 @@ internal sealed class Device : IDisposable
     private readonly DesktopGame _game;
     private bool _disposed;
 
-    private Device(string folder, GameHost host, DesktopGame game, RecordingReminders reminders)
+    private Device(string folder, GameHost host, DesktopGame game, RecordingReminders reminders, List<Exception> allErrors)
     {
         Folder = folder;
         Host = host;
         _game = game;
         Reminders = reminders;
+        AllErrors = allErrors;
     }
 
     public string Folder { get; }
@@ -45,6 +46,9 @@ internal sealed class Device : IDisposable
 
     /// <summary>Errors the host reported (hooks and routines that threw).</summary>
     public List<Exception> Errors { get; } = [];
+
+    /// <summary>Every error the host reported so far, also after the start.</summary>
+    public IReadOnlyList<Exception> AllErrors { get; }
 
     /// <summary>Addresses the game asked the browser to open.</summary>
     public static List<Uri> Opened { get; } = [];
@@ -69,7 +73,7 @@ internal sealed class Device : IDisposable
             Credentials = new FileCredentialStore(Path.Combine(folder, DesktopGame.CredentialsFile)),
         };
         var game = DesktopGame.StartAsync(settings, host, CancellationToken.None).GetAwaiter().GetResult();
-        var device = new Device(folder, host, game, reminders);
+        var device = new Device(folder, host, game, reminders, errors);
         device.Errors.AddRange(errors);
         return device;
     }

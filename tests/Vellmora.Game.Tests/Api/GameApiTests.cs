@@ -240,6 +240,47 @@ public sealed class GameApiTests : IClassFixture<LiveServerFixture>, IDisposable
     }
 
     [Fact]
+    public void Against_a_server_that_accepts_and_never_answers_each_verb_ends_at_its_own_time_out()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        GameApi.BaseUrl = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture) + "/";
+        var body = new JsonObject();
+        var verbs = new (string Verb, TimeSpan TimeOut, Func<ApiCall<string>, Routine> Send)[]
+        {
+            ("GET", GameApi.GetTimeout, c => _api.DoGet(GameApi.URI_SERVER_TIME, c.Ok, c.Fail)),
+            ("POST", GameApi.BodyTimeout, c => _api.DoPost(GameApi.URI_LOGIN, body, c.Ok, c.Fail)),
+            ("PUT", GameApi.BodyTimeout, c => _api.DoPut(GameApi.URI_LOGIN, body, c.Ok, c.Fail)),
+            ("PATCH", GameApi.BodyTimeout, c => _api.DoPatch(GameApi.URI_LOGIN, body, c.Ok, c.Fail)),
+            ("DELETE", GameApi.BodyTimeout, c => _api.DoDelete(GameApi.URI_LOGIN, body, c.Ok, c.Fail)),
+        };
+        // All at once, so the test waits for the longest time-out only (real sockets wait in real time).
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var calls = verbs.Select(v =>
+        {
+            var call = new ApiCall<string>();
+            v.Send(call);
+            return (v.Verb, v.TimeOut, Call: call, Ended: (TimeSpan?)null);
+        }).ToArray();
+        var limit = GameApi.BodyTimeout + TimeSpan.FromSeconds(5);
+        while (calls.Any(c => c.Ended is null) && started.Elapsed < limit)
+        {
+            _host.Step(1f / 60f);
+            for (var i = 0; i < calls.Length; i++)
+            {
+                if (calls[i].Ended is null && calls[i].Call.Calls > 0) calls[i].Ended = started.Elapsed;
+            }
+            Thread.Sleep(5);
+        }
+        foreach (var (verb, timeOut, call, ended) in calls)
+        {
+            Assert.True(ended is not null, verb + " still waits after " + limit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            Assert.InRange(ended!.Value.TotalSeconds, timeOut.TotalSeconds - 0.5, timeOut.TotalSeconds + 2);
+            Assert.Equal(GameApi.NET_ERROR, call.Error?.Message);
+        }
+    }
+
+    [Fact]
     public void A_server_that_accepts_and_stays_silent_is_shown_as_waited_for_with_the_time_left_until_the_time_out()
     {
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

@@ -17,7 +17,7 @@ public class LevelStripTests
     {
         using var strip = Strip.Start();
         strip.List.AddRange(5, 3);
-        Assert.Equal([0, 1, 2, 3, 4, 5, 0], strip.List.Data.List.Select(i => i.Level));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 0], Enumerable.Range(0, strip.List.Count).Select(i => strip.List.Item(i).Level));
         Assert.Empty(strip.Picks);
         strip.World.Frames();
         var (level, map, monsters) = Assert.Single(strip.Picks);
@@ -25,7 +25,7 @@ public class LevelStripTests
         Assert.True(map is "Meadow" or "Desert", map);
         Assert.NotEmpty(monsters);
         Assert.Equal(3, strip.List.SelectedIndex);
-        Assert.True(strip.List.Data[3].Selected);
+        Assert.True(strip.List.Item(3).Selected);
         Assert.Equal(map, PrefsUtil.GetLevelMap(1)); // the block's map is remembered with the pick
 
         strip.List.SetLevel(3);
@@ -35,13 +35,13 @@ public class LevelStripTests
 
         strip.World.Tap(strip.Cell(2).Button.Node);
         Assert.Equal(2, strip.Picks[^1].Level);
-        Assert.False(strip.List.Data[3].Selected);
+        Assert.False(strip.List.Item(3).Selected);
         Assert.True(strip.Cell(2).SelectedMark.ActiveSelf);
         Assert.False(strip.Cell(3).SelectedMark.ActiveSelf);
         Assert.False(strip.Cell(0).Content.ActiveSelf); // the empty end shows nothing
 
         strip.List.Clear();
-        Assert.Equal(0, strip.List.Data.Count);
+        Assert.Equal(0, strip.List.Count);
         Assert.Equal(0, strip.List.SelectedIndex);
     }
 
@@ -57,6 +57,26 @@ public class LevelStripTests
         var middle = strip.List.Node.GetComponent<RectTransform>()!.WorldBounds;
         var cell = strip.Cell((int)current).Node.GetComponent<RectTransform>()!.WorldBounds;
         Assert.Equal(middle.X + middle.Width / 2, cell.X + cell.Width / 2, 1);
+    }
+
+    [Theory]
+    [InlineData(4_800L, 4_799L)]
+    [InlineData(LevelAdapterView.MAX_LEVELS, LevelAdapterView.MAX_LEVELS - 10L)]
+    [InlineData(3_000_000_000L, 2_999_999_000L)]
+    public void A_strip_of_very_many_levels_makes_only_the_items_it_shows(long total, long current)
+    {
+        using var strip = Strip.Start();
+        strip.List.AddRange(total, current);
+        strip.World.Frames();
+        strip.World.Seconds(0.5);
+        var shown = Math.Min(current, LevelAdapterView.MAX_LEVELS);
+        Assert.Equal(shown, strip.List.SelectedIndex);
+        Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), strip.Cell((int)shown).LevelText.Value);
+        // The cells on screen and those the scroll to the current level passed, whatever the number of levels.
+        Assert.InRange(strip.List.ItemsMade, 1, 300);
+
+        strip.World.Tap(strip.Cell((int)shown - 1).Button.Node);
+        Assert.Equal(shown - 1, strip.Picks[^1].Level);
     }
 
     [Fact]
@@ -115,8 +135,8 @@ public class LevelStripTests
         strip.List.AddRange(3, 3);
         strip.World.Frames();
         strip.List.Add(4);
-        Assert.Equal([0, 1, 2, 3, 4, 0], strip.List.Data.List.Select(i => i.Level));
-        Assert.False(strip.List.Data[4].IsNew); // its first drawing used it up
+        Assert.Equal([0, 1, 2, 3, 4, 0], Enumerable.Range(0, strip.List.Count).Select(i => strip.List.Item(i).Level));
+        Assert.False(strip.List.Item(4).IsNew); // its first drawing used it up
         var cell = strip.Cell(4);
         Assert.True(cell.IsShaking);
         strip.World.Seconds(2.5);
@@ -127,7 +147,7 @@ public class LevelStripTests
         Assert.Equal(System.Numerics.Vector2.One, strip.Cell(4).Content.LocalScale);
 
         strip.List.Add(9); // not the next level: refused
-        Assert.Equal(6, strip.List.Data.Count);
+        Assert.Equal(6, strip.List.Count);
     }
 
     [Fact]

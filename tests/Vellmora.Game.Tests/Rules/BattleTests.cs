@@ -303,13 +303,16 @@ public class BattleTests
     {
         var userData = new SavingRecorder(failLoad: true);
         using var game = TestGame.Begin(Content.Basic(), userData: userData);
-        Assert.Equal(["加载数据失败,请尝试重新打开游戏"], game.Hooks.Dialogs);
+        Assert.Equal(LoadFailureKind.Error, Assert.Single(game.Hooks.LoadFailures).Kind);
+        Assert.Empty(game.Hooks.Dialogs);
+        Assert.True(game.Logic.LoadFailed);
         Assert.Equal(["Load"], userData.Calls);
         Assert.Equal(0, game.Host.RoutineCount);
 
         game.Hooks.LastClicked!();
         game.Pump();
         Assert.True(game.Host.QuitRequested);
+        Assert.True(game.Host.QuitOnFailure);
         Assert.Equal(["Load"], userData.Calls);
     }
 

@@ -46,4 +46,37 @@ public class PlayLogTests
         Assert.Equal(LogEventLevel.Information, line.Level);
         Assert.Contains("3600 s away", line.Text, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("save failed", "保存数据失败", LogEventLevel.Error)]
+    [InlineData("both files unreadable", "用户数据文件和备份都无法读取", LogEventLevel.Error)]
+    [InlineData("both files unreadable", "file set aside: ", LogEventLevel.Warning)]
+    [InlineData("damaged file, good backup", "用户数据文件损坏, 使用备份", LogEventLevel.Warning)]
+    [InlineData("damaged file, good backup", "file set aside: ", LogEventLevel.Warning)]
+    public void Storage_failures_reach_the_log_with_the_diagnostic_switch_off(string fault, string logged, LogEventLevel level)
+    {
+        using var f = new SaveFixture();
+        var storage = f.Started();
+        storage.SaveSync();
+        storage.SaveSync();
+        using var log = new LogCapture();
+        Debuger.EnableLog = false;
+        switch (fault)
+        {
+            case "save failed":
+                storage.WriteFile = (path, _) => throw new IOException("No space left on device : '" + path + "'");
+                storage.SaveSync();
+                break;
+            case "both files unreadable":
+                f.WriteUserData("{\"player\":");
+                f.WriteUserData("[]", backup: true);
+                Assert.False(storage.Load());
+                break;
+            default:
+                f.WriteUserData("{\"player\":");
+                Assert.True(storage.Load());
+                break;
+        }
+        Assert.Contains(log.Lines, l => l.Level == level && l.Text.StartsWith(logged, StringComparison.Ordinal));
+    }
 }

@@ -48,9 +48,10 @@ public static class LogBackend
     {
         lock (Gate)
         {
-            (_log as IDisposable)?.Dispose();
+            var old = _log;
             _log = CreateConsoleOnly();
             LogDirectory = null;
+            Close(old);
         }
     }
 
@@ -70,7 +71,20 @@ public static class LogBackend
         {
             var old = _log;
             _log = next;
-            (old as IDisposable)?.Dispose();
+            Close(old);
+        }
+    }
+
+    // A full disk makes the file sink's last flush throw: the lines still buffered are lost, the program goes on.
+    private static void Close(Serilog.ILogger log)
+    {
+        try
+        {
+            (log as IDisposable)?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Console.Error.WriteLine("the log file could not be flushed: " + e.Message);
         }
     }
 

@@ -96,7 +96,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
 
         if (!GameHooks.UserData.Load())
         {
-            ShowConfirm("加载数据失败,请尝试重新打开游戏", () => Host.RequestQuit());
+            ShowLoadFailed();
             return;
         }
         // Achievements added to the table since the player's last save join now, as a new player's would.

@@ -8,7 +8,7 @@ namespace Modules.Game.Util;
 
 /// <summary>
 /// Preferences kept as one JSON file, written atomically on <see cref="Save"/>. A damaged file is kept aside
-/// (".damaged") and the defaults apply, so settings never block the start.
+/// (".damaged") and the defaults apply, so settings never block the start; a write that fails is tried again at the next save.
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
@@ -52,8 +52,16 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         if (!_dirty) return;
         var obj = new JsonObject();
         foreach (var (k, v) in _values) obj[k] = v?.DeepClone();
-        AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        _dirty = false;
+        try
+        {
+            AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Still dirty: the next save tries again, and the settings hold in memory meanwhile.
+            PlatformLog.Error("preferences could not be written: " + e.Message);
+        }
     }
 
     private void Set(string key, JsonNode value)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Base;
 using Core.Log;
+using Game;
 using Game.Common.DataSource;
 using Game.Common.Entity;
 using Game.Util;
@@ -20,6 +21,8 @@ public partial class StorageUtil
     /// <summary>Builds the state in the store; false after a failure (the caller reports it and quits).</summary>
     public bool Load()
     {
+        LoadFailure = null;
+        _keptAside.Clear();
         try
         {
             DropPendingJobs();
@@ -35,15 +38,19 @@ public partial class StorageUtil
                     AfterPreviousSession(previous, restoredLocal: false);
                     return true;
                 }
-                if (ReadLocalFile() is not { } local) return false;
+                if (ReadLocalFile() is not { } local)
+                    return Failed(LoadFailureKind.LocalUnreadable, "neither the save nor its backup reads");
                 _loadUserData(local);
                 AfterPreviousSession(previous, restoredLocal: true);
                 return true;
             }
 
+            // The server copy must read before the local data it replaces is deleted.
+            if (!TryReadServerCopy(server.GameData, out var copy, out var refusal))
+                return Failed(LoadFailureKind.ServerCopyUnreadable, refusal);
             ClearLocalData();
             if (string.IsNullOrEmpty(server.GameData)) RegisterFresh("0");
-            else _loadUserData(UserDataDocument.Read(server.GameData));
+            else _loadUserData(copy);
             AfterPreviousSession(previous, restoredLocal: false);
             // The local file holds the newer state from now on, also for a reload during this run.
             server.UseLocalData = true;
@@ -52,9 +59,65 @@ public partial class StorageUtil
         catch (Exception e)
         {
             PlatformLog.Error("加载数据失败 " + e);
+            MemoryDataSource.Init = false;
+            LoadFailure ??= new LoadFailure(LoadFailureKind.Error, e.Message, _dataPath + DataFolder, [.. _keptAside]);
             return false;
         }
     }
+
+    /// <summary>Why the last <see cref="Load"/> failed; null after a successful one.</summary>
+    public LoadFailure? LoadFailure { get; private set; }
+
+    /// <summary>
+    /// Puts the backup that the failed load kept aside back in place of the save (the damaged save stays aside),
+    /// so that the next load tries it once more; false when there is none or it cannot be moved.
+    /// </summary>
+    public bool TryKeptBackup()
+    {
+        if (LoadFailure?.KeptBackup is not { } kept || !File.Exists(kept)) return false;
+        try
+        {
+            lock (_savingLock) File.Move(kept, LocalFile, overwrite: false);
+            PlatformLog.Info("the backup kept aside as " + kept + " is tried again");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Error("the backup kept aside could not be put back: " + e.Message);
+            return false;
+        }
+    }
+
+    private bool Failed(LoadFailureKind kind, string detail)
+    {
+        PlatformLog.Error("加载数据失败 " + detail);
+        MemoryDataSource.Init = false;
+        LoadFailure = new LoadFailure(kind, detail, _dataPath + DataFolder, [.. _keptAside]);
+        return false;
+    }
+
+    // True with the checked document (null when the copy is empty or no JSON object, which makes a fresh player).
+    private static bool TryReadServerCopy(string? gameData, out UserDataDocument? document, out string refusal)
+    {
+        document = null;
+        refusal = "";
+        if (string.IsNullOrEmpty(gameData)) return true;
+        try
+        {
+            document = UserDataDocument.Read(gameData);
+            if (document is not null && UserDataCheck.Check(document) is { } reason) refusal = reason;
+        }
+        catch (InvalidDataException e)
+        {
+            refusal = e.Message;
+        }
+        if (refusal.Length == 0) return true;
+        refusal = "the server copy does not read: " + refusal;
+        document = null;
+        return false;
+    }
+
+    private readonly List<string> _keptAside = [];
 
     private string LocalFile => _dataPath + UserDataFile;
 
@@ -72,12 +135,12 @@ public partial class StorageUtil
             var fromBackup = TryRead(backup, out var backupError);
             if (fromBackup is not null)
             {
-                Debuger.LogWarning("用户数据文件损坏, 使用备份: " + mainError);
+                PlatformLog.Warning("用户数据文件损坏, 使用备份: " + mainError);
                 // The damaged file goes aside, so the next save cannot push the good backup out.
                 SetAside(LocalFile);
                 return fromBackup;
             }
-            Debuger.LogError("用户数据文件和备份都无法读取: " + mainError + "; " + backupError);
+            PlatformLog.Error("用户数据文件和备份都无法读取: " + mainError + "; " + backupError);
             SetAside(LocalFile);
             SetAside(backup);
             return null;
@@ -96,6 +159,11 @@ public partial class StorageUtil
             }
             var document = UserDataDocument.Read(Extension.DecryptToString(File.ReadAllBytes(path)));
             if (document is null) error = Path.GetFileName(path) + " is not a JSON object";
+            else if (UserDataCheck.Check(document) is { } refusal)
+            {
+                error = Path.GetFileName(path) + ": " + refusal;
+                return null;
+            }
             return document;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -109,7 +177,10 @@ public partial class StorageUtil
     {
         if (!File.Exists(path)) return;
         var stamp = new DateTimeOffset(UtcNow()).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-        File.Move(path, path + DamagedSuffix + stamp, overwrite: true);
+        var aside = path + DamagedSuffix + stamp;
+        File.Move(path, aside, overwrite: true);
+        _keptAside.Add(aside);
+        PlatformLog.Warning("file set aside: " + aside);
     }
 
     /// <summary>Restores a document, or registers a fresh player under the account's id when there is none.</summary>

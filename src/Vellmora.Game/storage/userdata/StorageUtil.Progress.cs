@@ -116,7 +116,7 @@ public partial class StorageUtil
         try
         {
             var mark = new PlaySession(running, DateTimeEx.Format(alive ?? UtcNow()));
-            AtomicFile.WriteAllText(_dataPath + SessionFile, mark.ToJson());
+            WriteFile(_dataPath + SessionFile, new System.Text.UTF8Encoding(false).GetBytes(mark.ToJson()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -232,17 +232,34 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
             }
             try
             {
-                AtomicFile.WriteAllBytes(_dataPath + UserDataFile, Extension.Encrypt(job.UserData));
+                WriteFile(_dataPath + UserDataFile, Extension.Encrypt(job.UserData));
                 _lastWrittenJob = job.Number;
                 _clockCheck.Saved(now);
-                AtomicFile.WriteAllBytes(_dataPath + LogFolder + job.TimeStamp + SnapshotExtension, Extension.Encrypt(job.Logs));
-                PruneLogSnapshots();
-                var bytes = job.UserData.Length;
-                Report(() => PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "保存成功: save {0}, {1:N0} characters of user data, last time {2} UTC", job.Number, bytes, job.LastTime)));
             }
             catch (Exception e)
             {
-                Report(() => PlatformLog.Error("保存数据失败 " + e));
+                Report(() =>
+                {
+                    PlatformLog.Error("保存数据失败 " + e);
+                    SaveOutcome(written: false);
+                });
+                return;
+            }
+            var bytes = job.UserData.Length;
+            Report(() =>
+            {
+                PlatformLog.Info(string.Format(CultureInfo.InvariantCulture, "保存成功: save {0}, {1:N0} characters of user data, last time {2} UTC", job.Number, bytes, job.LastTime));
+                SaveOutcome(written: true);
+            });
+            try
+            {
+                WriteFile(_dataPath + LogFolder + job.TimeStamp + SnapshotExtension, Extension.Encrypt(job.Logs));
+                PruneLogSnapshots();
+            }
+            catch (Exception e)
+            {
+                // The progress is on disk; only this save's change logs are lost.
+                Report(() => PlatformLog.Warning("the log snapshot of save " + job.Number.ToString(CultureInfo.InvariantCulture) + " could not be written: " + e.Message));
             }
         }
     }
@@ -297,6 +314,7 @@ public partial class StorageUtil : SingletonBehaviour<StorageUtil>, Game.IUserDa
         _progressSave = null;
         StopRoutine(_aliveTimer);
         _aliveTimer = null;
+        CancelSaveRetry();
         CancelOnlineTimers();
     }
 

@@ -113,6 +113,15 @@ public sealed class ConfirmDialog : Dialog
         NoBtn.OnClick.AddListener(_cancel);
     }
 
+    /// <summary>Leaves the question to its choices: no cancel button, and the back key does not answer it.</summary>
+    public void WithoutCancel()
+    {
+        _cancel = null;
+        if (NoBtn is null) return;
+        NoBtn.OnClick.RemoveAllListeners();
+        NoBtn.Node.SetActive(false);
+    }
+
     // The text is drawn as given, so long messages are broken into lines that fit the box.
     private void SetMessage(string msg)
     {

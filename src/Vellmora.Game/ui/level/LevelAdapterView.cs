@@ -14,7 +14,8 @@ namespace Modules.Game.Views;
 /// <summary>
 /// The battle screen's strip of level buttons: an empty item, levels 1 to the highest reached, an empty item (so
 /// a level's index is the level and both ends can be snapped to the centre). Tapping a level sends the battle there
-/// with the map of its block of ten and that map's monsters.
+/// with the map of its block of ten and that map's monsters. A level's item is made when the strip first needs it,
+/// so a strip of thousands of levels holds only the ones it has shown.
 /// </summary>
 public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, LevelItemView>
 {
@@ -30,7 +31,15 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
     /// <summary>Real seconds after the last wheel step before the strip settles on the level nearest the centre.</summary>
     public const float WHEEL_SETTLE_SECONDS = 0.15f;
 
+    /// <summary>
+    /// Most levels the strip holds, far above the few thousand whose monsters can die at all; the scroller keeps a
+    /// size and an offset per cell, so the strip must not count one per level of any number a save may name.
+    /// </summary>
+    public const int MAX_LEVELS = 1_000_000;
+
     private int _selectIndex;
+    private int _count;
+    private Dictionary<int, LevelItemView.ItemModel> _items = [];
     private bool _holdNew;
     private double _wheelSettleAt = -1;
 
@@ -43,35 +52,42 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
     /// <summary>Index (= level) of the selected item; 0 when none is.</summary>
     public int SelectedIndex => _selectIndex;
 
+    /// <summary>Items in the strip: the levels and the two empty ends; 0 when cleared.</summary>
+    public int Count => _count;
+
+    /// <summary>Items made so far.</summary>
+    internal int ItemsMade => _items.Count;
+
     /// <summary>Replaces the items by levels 1 to <paramref name="total"/> between the empty ends, and selects <paramref name="current"/> at the next frame.</summary>
     public void AddRange(long total, long current)
     {
-        var items = new List<LevelItemView.ItemModel>((int)Math.Max(0, total) + 2) { new() };
-        for (long level = 1; level <= total; level++) items.Add(NewItem(level));
-        items.Add(new LevelItemView.ItemModel());
+        _items.Clear();
+        _count = (int)Math.Clamp(total, 0, MAX_LEVELS) + 2;
         _selectIndex = 0;
-        SetItems(items);
+        Reload();
         Loom.QueueOnMainThread(() =>
         {
-            if (!IsDestroyed) SetLevel(current);
+            if (!IsDestroyed) SetLevel(Math.Min(current, _count - 2));
         });
     }
 
     /// <summary>Inserts <paramref name="level"/>, marked new, just before the trailing empty item.</summary>
     public void Add(long level)
     {
-        if (Data.Count < 2 || level != Data.Count - 1)
+        if (_count < 2 || level != _count - 1 || _count - 2 >= MAX_LEVELS)
         {
             Debuger.LogWarning("level " + level.ToString(CultureInfo.InvariantCulture) + " does not follow the strip's last level");
             return;
         }
-        var item = NewItem(level);
-        item.IsNew = true;
+        // The trailing empty item moves on by one; the new level takes its place.
+        _items.Remove(_count - 1);
+        _count++;
+        Item((int)level).IsNew = true;
         // Reloading the list draws its cells twice; the new level's first drawing is the one after that.
         _holdNew = true;
         try
         {
-            AddItemsAt((int)level, [item]);
+            Reload();
         }
         finally
         {
@@ -83,7 +99,7 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
     /// <summary>Selects <paramref name="level"/> as a tap on it would.</summary>
     public void SetLevel(long level)
     {
-        if (level < 1 || level > Data.Count - 2)
+        if (level < 1 || level > _count - 2)
         {
             Debuger.LogWarning("the strip has no level " + level.ToString(CultureInfo.InvariantCulture));
             return;
@@ -95,15 +111,28 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
     public void Clear()
     {
         _selectIndex = 0;
-        SetItems([]);
+        _count = 0;
+        _items.Clear();
+        Reload();
     }
+
+    /// <summary>The item at <paramref name="index"/>, made the first time it is asked for.</summary>
+    public LevelItemView.ItemModel Item(int index)
+    {
+        if (_items.TryGetValue(index, out var item)) return item;
+        item = index <= 0 || index >= _count - 1 ? new LevelItemView.ItemModel() : NewItem(index);
+        _items[index] = item;
+        return item;
+    }
+
+    public override int GetNumberOfCells(RecyclingScroller scroller) => _count;
 
     /// <summary>The tap on the cell of item <paramref name="index"/>.</summary>
     public void OnItemClick(int index)
     {
-        if (index == _selectIndex || index < 1 || index > Data.Count - 2) return;
-        if (_selectIndex > 0 && _selectIndex < Data.Count) Data[_selectIndex].Selected = false;
-        var item = Data[index];
+        if (index == _selectIndex || index < 1 || index > _count - 2) return;
+        if (_items.TryGetValue(_selectIndex, out var previous)) previous.Selected = false;
+        var item = Item(index);
         item.Selected = true;
         _selectIndex = index;
         Refresh();
@@ -117,6 +146,15 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
     {
         base.Awake();
         FocusedItemChanged += OnFocused;
+    }
+
+    // A copy of the layout starts empty with items of its own.
+    protected override void OnCloned(Component template, CloneMap map)
+    {
+        base.OnCloned(template, map);
+        _items = [];
+        _count = 0;
+        _selectIndex = 0;
     }
 
     protected override void Update()
@@ -135,7 +173,7 @@ public sealed class LevelAdapterView : BaseListAdapter<LevelItemView.ItemModel, 
     {
         var view = holder.View ?? throw new InvalidOperationException("a level cell has no " + nameof(LevelItemView));
         view.Clicked = OnItemClick;
-        view.SetData(Data[holder.ItemIndex], holder.ItemIndex, consumeNew: !_holdNew);
+        view.SetData(Item(holder.ItemIndex), holder.ItemIndex, consumeNew: !_holdNew);
     }
 
     private void OnFocused(int index)

@@ -62,7 +62,8 @@ public abstract class BaseListAdapter<D, V> : BaseBehaviour, IScrollerDataSource
         Scroller.ScrollTo(index, seconds);
     }
 
-    public int GetNumberOfCells(RecyclingScroller scroller) => Data.Count;
+    /// <summary>The records' count; a list that makes its records on demand counts them itself.</summary>
+    public virtual int GetNumberOfCells(RecyclingScroller scroller) => Data.Count;
 
     public float GetCellViewSize(RecyclingScroller scroller, int dataIndex) => _itemSize;
 
@@ -120,7 +121,9 @@ public abstract class BaseListAdapter<D, V> : BaseBehaviour, IScrollerDataSource
     /// <summary>Fills <paramref name="holder"/>'s view with the record at its <see cref="ViewsHolder{V}.ItemIndex"/>.</summary>
     protected abstract void UpdateViewsHolder(ViewsHolder<V> holder);
 
-    // Reloads for the new count where the list stands, keeping its speed.
+    /// <summary>Reloads for a new count of cells where the list stands, keeping its speed.</summary>
+    protected void Reload() => OnDataChanged();
+
     private void OnDataChanged()
     {
         if (_scroller is null || _scroller.ScrollRect.Content is not { } content) return;

@@ -19,6 +19,15 @@ internal sealed class RecordingHooks : IDataUploader, ILocalNotifier, IConfirmDi
 
     public void RemoveAllNotifications() => Pending.Clear();
 
+    /// <summary>The failed loads shown.</summary>
+    public List<LoadFailure> LoadFailures { get; } = [];
+
+    public void ShowLoadFailed(LoadFailure failure, Func<bool>? tryBackup, Action quit)
+    {
+        LoadFailures.Add(failure);
+        LastClicked = quit;
+    }
+
     public void ShowConfirmDialog(string content, Action? clicked)
     {
         Dialogs.Add(content);

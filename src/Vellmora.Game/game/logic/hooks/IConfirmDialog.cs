@@ -1,8 +1,14 @@
 namespace Game;
 
-/// <summary>The one-button confirmation through which the rules tell the player of a failure.</summary>
+/// <summary>The confirmation through which the rules tell the player of a failure.</summary>
 public interface IConfirmDialog
 {
     /// <summary>Shows the (untranslated source) text; <paramref name="clicked"/> runs when the button is pressed.</summary>
     void ShowConfirmDialog(string content, Action? clicked);
+
+    /// <summary>
+    /// The one screen of a failed load: what happened, where the player's files are kept, and the ways on:
+    /// <paramref name="tryBackup"/> when a kept-aside backup can be put back for another load (true when it was), and <paramref name="quit"/>.
+    /// </summary>
+    void ShowLoadFailed(LoadFailure failure, Func<bool>? tryBackup, Action quit);
 }

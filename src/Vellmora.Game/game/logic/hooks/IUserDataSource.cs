@@ -18,6 +18,12 @@ public interface IUserDataSource
     /// <summary>Saves now, on the calling thread (pause and quit).</summary>
     void SaveSync();
 
+    /// <summary>Why the last <see cref="Load"/> failed; null after a successful one.</summary>
+    LoadFailure? LoadFailure => null;
+
+    /// <summary>Puts the backup that the failed load kept aside back in place, for the next load to try; false when there is none.</summary>
+    bool TryKeptBackup() => false;
+
     /// <summary>Progress was made (a hire or level, a new level, a purchase, a reward, a reborn, the offline reward): save it soon.</summary>
     void SaveAfterProgress();
 }

@@ -114,6 +114,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
 
     protected override void Start()
     {
+        if (StayStoppedAfterFailedLoad()) return;
         foreach (var slot in HeroesRoot) slot.SetActive(false);
         _isPauseCombTimeInterval = false;
         ResetLevel();
