@@ -82,6 +82,7 @@ public class LoadCheckTests
     [InlineData("hero stored 1000 times", "999 heroes were stored more than once")]
     [InlineData("level fought above the highest", "the level fought 9 was above the highest level 3")]
     [InlineData("unreadable last time", "the last time \"13:99 yesterday\" does not read")]
+    [InlineData("history out of order", "the play history has a point out of order or out of range; it starts again")]
     public void A_fault_with_one_repair_is_repaired_and_logged(string fault, string logged)
     {
         using var f = new SaveFixture();
@@ -109,6 +110,9 @@ public class LoadCheckTests
             case "level fought above the highest":
                 document["player"]!["currentLevel"] = 9;
                 break;
+            case "history out of order":
+                document["player"]!["progressHistory"] = JsonNode.Parse("""{"playSeconds":7300,"stepHours":1,"points":[{"hour":2,"maxLevel":3},{"hour":1,"maxLevel":2}]}""");
+                break;
             default:
                 document["player"]!["lastTime"] = "13:99 yesterday";
                 break;
@@ -129,6 +133,7 @@ public class LoadCheckTests
         Assert.Equal(fault == "hero stored 1000 times" ? 250 : 1, hero.Level);
         var player = MemoryDataSource.Player!;
         Assert.Equal((3L, fault == "level fought above the highest" ? 3L : 1L), (player.MaxLevel, player.CurrentLevel));
+        if (fault == "history out of order") Assert.Null(player.ProgressHistory);
         if (fault == "unreadable last time") Assert.Null(player.LastTime);
         else Assert.NotNull(player.LastTime);
         Assert.Empty(Directory.GetFiles(f.Folder + StorageUtil.DataFolder, "*" + StorageUtil.DamagedSuffix + "*"));

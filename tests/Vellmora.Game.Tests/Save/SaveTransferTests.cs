@@ -66,6 +66,8 @@ public sealed class SaveTransferTests : IDisposable
             // A well-formed code around something that is no player state.
             { SaveCode.Encode("{\"score\":12}"), SaveTransfer.MSG_UNREADABLE_SAVE },
             { SaveCode.Encode("{\"player\":{\"id\":1},\"heroes\":[{\"id\":99,\"configId\":99,\"level\":3}]}"), SaveTransfer.MSG_UNREADABLE_SAVE },
+            // Well formed, but holding what play cannot reach (a load would refuse it too).
+            { SaveCode.Encode("{\"player\":{\"id\":1,\"maxLevel\":5,\"currentLevel\":1},\"wallets\":[{\"type\":\"Sub1\",\"num\":-5.0}]}"), SaveTransfer.MSG_UNREADABLE_SAVE },
             { "   \n", SaveCode.MSG_EMPTY },
         };
     }

@@ -113,7 +113,14 @@ public static class SaveTransfer
         {
             document = null;
         }
-        if (document?.Player is not { } player || !KnowsEveryHero(document)) return SaveImport.Refused(MSG_UNREADABLE_SAVE.Translate());
+        if (document?.Player is not { } player) return SaveImport.Refused(MSG_UNREADABLE_SAVE.Translate());
+        // The load that follows an import holds it to the same ranges: a save it would refuse is refused here,
+        // before it replaces anything.
+        if (UserDataCheck.Check(document) is { } fault)
+        {
+            Core.Log.PlatformLog.Warning("import refused: " + fault);
+            return SaveImport.Refused(MSG_UNREADABLE_SAVE.Translate());
+        }
         var gold = document.Wallets.FirstOrDefault(w => w.Type == CurrencyType.Sub1)?.Num ?? 0;
         DateTime? last = null;
         try
@@ -127,13 +134,6 @@ public static class SaveTransfer
         var highest = Math.Max(player.MaxLevel, (long)player.StatisticsLevelMax);
         var preview = new SavePreview(player.CurrentLevel, highest, gold, document.Heroes.Count(h => h.Level > 0), (long)player.StatisticsRebornCount, last);
         return SaveImport.Of(document, preview);
-    }
-
-    // Loading fails on a hero the tables do not have; such a save must be refused before it replaces anything.
-    private static bool KnowsEveryHero(UserDataDocument document)
-    {
-        var known = (MemoryDataSource.HeroConfigs ?? []).Select(c => c.Id).ToHashSet();
-        return document.Heroes.All(h => known.Contains(h.ConfigId));
     }
 
     private static string? Resolve(string? path)

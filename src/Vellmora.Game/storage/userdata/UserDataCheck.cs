@@ -86,6 +86,28 @@ internal static class UserDataCheck
             Repaired("the last time \"" + last + "\" does not read; it counts as absent (no offline reward this time)");
             player.LastTime = null;
         }
+        if (player.ProgressHistory is { } history && HistoryFault(history) is { } fault)
+        {
+            // The history only draws the statistics charts: a new one loses a picture, never progress.
+            Repaired("the play history " + fault + "; it starts again");
+            player.ProgressHistory = null;
+        }
+        return null;
+    }
+
+    private static string? HistoryFault(ProgressHistory history)
+    {
+        if (!(history.PlaySeconds >= 0) || !double.IsFinite(history.PlaySeconds)) return Invariant($"counts {history.PlaySeconds} s of play");
+        if (history.StepHours < 1 || (history.StepHours & (history.StepHours - 1)) != 0) return Invariant($"has a stretch of {history.StepHours} hours");
+        if (history.Points is null || history.Points.Count > ProgressHistory.MaxPoints) return "has no list of points or too many";
+        if (history.HourLevel < 0 || !(history.HourDps >= 0)) return "has a negative stretch under way";
+        var hour = 0.0;
+        foreach (var point in history.Points)
+        {
+            if (point is null || !(point.Hour > hour) || !double.IsFinite(point.Hour) || point.MaxLevel < 0 || !(point.Dps >= 0) || point.Reborns < 0)
+                return "has a point out of order or out of range";
+            hour = point.Hour;
+        }
         return null;
     }
 
