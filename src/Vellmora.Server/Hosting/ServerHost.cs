@@ -1,8 +1,8 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Configuration;
@@ -27,7 +27,6 @@ namespace Vellmora.Server.Hosting;
 /// <summary>Builds the server the same way for the stand-alone process, the embedded start and the tests.</summary>
 public static class ServerHost
 {
-    public const string AccountRateLimit = "accounts";
     public const string MSG_TOO_FREQUENT = "操作过于频繁,请稍后再试";
 
     /// <summary>Command-line short forms: --url, --data, --db, --content.</summary>
@@ -92,7 +91,7 @@ public static class ServerHost
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limiter.OnRejected = (context, ct) => new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(
                 new ApiResponse<object> { Code = Envelope.CODE_ERR, Msg = MSG_TOO_FREQUENT }, ServerJson.Options, ct));
-            limiter.AddPolicy(AccountRateLimit, http =>
+            limiter.AddPolicy(AccountApi.RateLimitPolicy, http =>
             {
                 var permits = http.RequestServices.GetRequiredService<ServerOptions>().AccountRequestsPerMinute;
                 if (permits <= 0)

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Api;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Shop;
 
