@@ -155,7 +155,7 @@ public static class ServerHost
             throw new InvalidOperationException(
                 "The sandbox store pays every order for free and is on (Store:SandboxEnabled) in the Production environment; "
                 + "switch it off, or set Store:AllowSandboxInProduction for a staging server");
-        app.Logger.LogWarning("The sandbox store is on: every account can pay its orders for free. Never run a public server this way.");
+        HostLog.SandboxOn(app.Logger);
     }
 
     private static void CheckPublicUrl(WebApplication app, bool embedded)
@@ -168,7 +168,7 @@ public static class ServerHost
         }
         else if (!embedded && options.Client.ResUrl.Length == 0)
         {
-            app.Logger.LogWarning("PublicUrl is not set: resource links name the address each request came in on, which is wrong behind NAT or a proxy");
+            HostLog.NoPublicUrl(app.Logger);
         }
     }
 
