@@ -15,12 +15,15 @@ public static class DisplayProbe
     /// <summary>What to tell a user whose DISPLAY leads nowhere.</summary>
     public const string UnreachableMessage = "DISPLAY is set, but no X server accepts a connection there (stale DISPLAY, missing X authorisation, or no libX11). Run with --headless, or under xvfb-run.";
 
+    /// <summary>True where the window library speaks X11 (Linux, FreeBSD); elsewhere a display always exists.</summary>
+    public static bool UsesX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
     /// <summary>True when a window can be opened in this process.</summary>
     public static bool HasDisplay() => Probe() == DisplayStatus.Available;
 
     /// <summary>Probes this process's environment, connecting to the X server once to be sure it answers.</summary>
     public static DisplayStatus Probe() =>
-        Probe(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), X11Display.CanOpen);
+        Probe(Environment.GetEnvironmentVariable, UsesX11, X11Display.CanOpen);
 
     /// <summary>
     /// Probes with the given environment; only X11-style systems need a display variable.

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Vellmora.Engine.Raylib;
 
 /// <summary>
@@ -34,7 +31,8 @@ public static class FontLocator
             if (Usable(preferred, warn)) return Path.GetFullPath(preferred);
             warn($"font '{preferred}' is missing or not a single-face .ttf/.otf; looking for a system font");
         }
-        if (FromFontconfig() is { } matched && Usable(matched, warn)) return matched;
+        // Without fontconfig (Windows, minimal images) the well-known paths remain.
+        if (Fontconfig.Match("sans-serif:style=Regular") is { } matched && Usable(matched, warn)) return matched;
         foreach (var path in SystemFontCandidates())
         {
             if (File.Exists(path)) return path;
@@ -58,36 +56,6 @@ public static class FontLocator
         {
             yield return Path.Combine(windowsFonts, "segoeui.ttf");
             yield return Path.Combine(windowsFonts, "arial.ttf");
-        }
-    }
-
-    private static string? FromFontconfig()
-    {
-        try
-        {
-            using var process = new Process
-            {
-                StartInfo = new ProcessStartInfo("fc-match")
-                {
-                    ArgumentList = { "--format=%{file}", "sans-serif:style=Regular" },
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                },
-            };
-            process.Start();
-            var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(2000))
-            {
-                process.Kill();
-                return null;
-            }
-            var file = output.GetAwaiter().GetResult().Trim();
-            return process.ExitCode == 0 && file.Length > 0 ? file : null;
-        }
-        catch (Win32Exception)
-        {
-            // fontconfig is not installed (Windows, minimal images): the well-known paths remain.
-            return null;
         }
     }
 }

@@ -75,7 +75,13 @@ public sealed class RaylibBackend : IGameBackend
         _frameTimes.Clear();
         _framePhases.Clear();
 
-        OpenWindow();
+        // The probe's connection closed again: a connection held until the window library has its own keeps the X
+        // server from resetting in between, which would fail the window library's connection and kill the process.
+        using (var held = HoldDisplay())
+        {
+            if (held is null && DisplayProbe.UsesX11) throw new InvalidOperationException(DisplayProbe.Explain(DisplayStatus.Unreachable));
+            OpenWindow();
+        }
         var metrics = host.FontMetrics;
         var measurer = TextMeasure.Current;
         var (clipboard, window) = (host.Clipboard, host.Window);
@@ -101,6 +107,9 @@ public sealed class RaylibBackend : IGameBackend
             CloseWindow();
         }
     }
+
+    private static IDisposable? HoldDisplay() =>
+        DisplayProbe.UsesX11 && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? X11Display.Hold(display) : null;
 
     private void OpenWindow()
     {

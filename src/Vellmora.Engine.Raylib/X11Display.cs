@@ -4,8 +4,9 @@ namespace Vellmora.Engine.Raylib;
 
 /// <summary>
 /// Opens and closes an X11 connection through Xlib, which reports failure by returning null. The window
-/// library's own attempt kills the process instead, so a stale DISPLAY (a dead SSH forward, a stopped Xvfb)
-/// or a refused authorisation must be caught here first.
+/// library's own attempt kills the process instead (the bundled raylib goes on after a failed platform start
+/// and dies in its first GL call), so a stale DISPLAY (a dead SSH forward, a stopped Xvfb), a refused
+/// authorisation or a server in the middle of a reset must be caught here first.
 /// </summary>
 public static partial class X11Display
 {
@@ -17,31 +18,56 @@ public static partial class X11Display
     /// <summary>True when an X server accepts a connection to <paramref name="display"/> (e.g. ":0").</summary>
     public static bool CanOpen(string display)
     {
+        using var connection = Hold(display);
+        return connection is not null;
+    }
+
+    /// <summary>
+    /// A connection to <paramref name="display"/> kept open until it is disposed, or null when no X server accepts
+    /// one. An X server resets when its last client leaves (Xvfb without -noreset does) and refuses connections
+    /// while it starts over; a window opened just after a probe that closed its connection, or just after the
+    /// previous window closed, could meet that reset. Held across the opening of a window, the server keeps a client.
+    /// </summary>
+    public static IDisposable? Hold(string display)
+    {
         ArgumentException.ThrowIfNullOrWhiteSpace(display);
         try
         {
-            // A busy server (many test windows opening at once) can refuse a connection now and then: try a few times.
-            for (var attempt = 0; attempt < 3; attempt++)
+            // A server in the middle of a reset refuses for a moment: try a few times.
+            for (var attempt = 0; attempt < 5; attempt++)
             {
                 if (attempt > 0) Thread.Sleep(100);
                 lock (Gate)
                 {
                     var connection = XOpenDisplay(display);
-                    if (connection == IntPtr.Zero) continue;
-                    _ = XCloseDisplay(connection);
-                    return true;
+                    if (connection != IntPtr.Zero) return new Connection(connection);
                 }
             }
-            return false;
+            return null;
         }
         catch (DllNotFoundException)
         {
             // No Xlib: the window library cannot load it either.
-            return false;
+            return null;
         }
         catch (EntryPointNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                if (_display == IntPtr.Zero) return;
+                _ = XCloseDisplay(_display);
+                _display = IntPtr.Zero;
+            }
         }
     }
 

@@ -8,29 +8,21 @@ public sealed class ArtDemoWindowTests : IDisposable
 {
     private static readonly Vector2 Window = new(540, 960);
 
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vellmora-art-demo-" + Guid.NewGuid().ToString("N"));
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
 
     public void Dispose()
     {
-        // The lock goes back whatever else fails here, or every later window test would wait it out.
-        try
-        {
-            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        }
-        finally
-        {
-            _out.Dispose();
-            _err.Dispose();
-            _window.Dispose();
-        }
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        _out.Dispose();
+        _err.Dispose();
     }
 
     [DisplayFact]
     public void The_demo_shows_the_generated_art_on_a_lit_battlefield()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var shot = Path.Combine(_dataDir, "art.png");
 
         var code = Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(["--demo", "--art", "--frames", "90", "--width", "540", "--height", "960", "--screenshot", shot, "--data-dir", _dataDir], DisplayProbe.Probe, _out, _err));

@@ -5,24 +5,15 @@ namespace Vellmora.Desktop.Tests;
 
 public sealed class DesktopAppTests : IDisposable
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vellmora-desktop-" + Guid.NewGuid().ToString("N"));
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
 
     public void Dispose()
     {
-        // The lock goes back whatever else fails here, or every later window test would wait it out.
-        try
-        {
-            if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
-        }
-        finally
-        {
-            _out.Dispose();
-            _err.Dispose();
-            _window.Dispose();
-        }
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        _out.Dispose();
+        _err.Dispose();
     }
 
     private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));
@@ -46,6 +37,7 @@ public sealed class DesktopAppTests : IDisposable
     [DisplayFact]
     public void The_windowed_app_runs_its_frames_and_saves_the_screenshot()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var shot = Path.Combine(_dataDir, "shots", "boot.png");
 
         var code = Run(DisplayProbe.Probe, "--frames", "20", "--screenshot", shot, "--data-dir", _dataDir);

@@ -1,8 +1,8 @@
 using Modules.Audio;
-using Xunit.Abstractions;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
 using Vellmora.Engine.Raylib;
+using Xunit.Abstractions;
 
 namespace Vellmora.Desktop.Tests;
 

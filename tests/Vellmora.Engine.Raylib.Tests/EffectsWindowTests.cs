@@ -7,7 +7,6 @@ namespace Vellmora.Engine.Raylib.Tests;
 /// <summary>Draws each kind of command and effect in a real window and reads the pixels back.</summary>
 public sealed class EffectsWindowTests : IDisposable
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Color Background = new(20, 40, 160);
     private static readonly Color Green = new(40, 200, 60);
 
@@ -15,20 +14,13 @@ public sealed class EffectsWindowTests : IDisposable
 
     public void Dispose()
     {
-        // The lock goes back whatever else fails here, or every later window test would wait it out.
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        finally
-        {
-            _window.Dispose();
-        }
+        Directory.Delete(_folder, recursive: true);
     }
 
     [DisplayFact]
     public void Sprites_effects_fills_blending_and_render_textures_reach_the_screen()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var square = WriteAtlas().Get("square");
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
         AddCamera(host, "Main", 0, LayerMask.Of(Layers.Default), clear: Background);

@@ -57,7 +57,7 @@ public sealed class QuickInputTests
     [TypingFact]
     public void Clicks_faster_than_a_frame_in_a_real_window_are_seen_each_time()
     {
-        using var window = Vellmora.Testing.WindowTestLock.Acquire();
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         const int Clicks = 5;
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
         var counter = host.CreateNode("Counter").AddComponent(new PressCounter { QuitAt = Clicks, Pressed = input => input.PointerPressed });
@@ -82,7 +82,7 @@ public sealed class QuickInputTests
     [TypingFact]
     public void Escape_tapped_faster_than_a_frame_in_a_real_window_is_seen_each_time()
     {
-        using var window = Vellmora.Testing.WindowTestLock.Acquire();
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         const int Taps = 3;
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
         var counter = host.CreateNode("Counter").AddComponent(new PressCounter { QuitAt = Taps, Pressed = input => input.KeyPressed(Key.Escape) });

@@ -8,7 +8,6 @@ namespace Vellmora.Engine.Raylib.Tests;
 /// <summary>Draws a UI canvas in a real window and reads the pixels back: clips, fills and what follows them.</summary>
 public sealed class UiWindowTests : IDisposable
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Color Background = new(20, 40, 160);
     private static readonly Color Green = new(40, 200, 60);
     private static readonly Color Red = new(200, 30, 30);
@@ -18,20 +17,13 @@ public sealed class UiWindowTests : IDisposable
 
     public void Dispose()
     {
-        // The lock goes back whatever else fails here, or every later window test would wait it out.
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        finally
-        {
-            _window.Dispose();
-        }
+        Directory.Delete(_folder, recursive: true);
     }
 
     [DisplayFact]
     public void Nested_clips_cut_what_they_hold_and_a_flat_radial_fill_shows_its_share()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
         // The mask spans 340..740 x 760..1160; the inner one 590..690 x 1010..1110.
         var inner = Ui.Node("Inner").Size(100, 100).At(150, 150).With<RectMask>().Child(Ui.Image("Red", color: Red).Size(300, 300));

@@ -6,7 +6,6 @@ namespace Vellmora.Engine.Raylib.Tests;
 
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private static readonly Color Blue = new(20, 40, 160);
     private static readonly Color Red = new(220, 30, 30);
     private static readonly Vector2 RectCentre = new(540, 700);
@@ -16,20 +15,13 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose()
     {
-        // The lock goes back whatever else fails here, or every later window test would wait it out.
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        finally
-        {
-            _window.Dispose();
-        }
+        Directory.Delete(_folder, recursive: true);
     }
 
     [DisplayFact]
     public void The_window_draws_the_letterboxed_canvas_and_saves_the_last_frame()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
         var background = host.CreateNode("Background");
         background.LocalPosition = host.CanvasSize / 2;

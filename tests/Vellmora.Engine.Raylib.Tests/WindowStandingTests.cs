@@ -7,15 +7,12 @@ namespace Vellmora.Engine.Raylib.Tests;
 /// The window losing the focus, being minimised and coming back, on a bare X server where the test plays the
 /// window manager's part: the events, the application pause, the lower frame rate and the frames not drawn.
 /// </summary>
-public sealed class WindowStandingTests : IDisposable
+public sealed class WindowStandingTests
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
-
-    public void Dispose() => _window.Dispose();
-
     [DisplayFact]
     public void Unfocused_it_draws_at_30_fps_minimised_it_pauses_and_draws_nothing_and_restored_it_resumes()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true });
         host.CreateNode("Box").AddComponent(new ColorRect { Size = host.CanvasSize / 2 });
         var journal = host.CreateNode("Journal").AddComponent(new JournalComponent());

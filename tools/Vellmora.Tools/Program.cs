@@ -1,8 +1,8 @@
 using Vellmora.Tools.Art;
 using Vellmora.Tools.Bench;
-using Vellmora.Tools.Sim;
 using Vellmora.Tools.Config;
 using Vellmora.Tools.Save;
+using Vellmora.Tools.Sim;
 
 namespace Vellmora.Tools;
 

@@ -182,6 +182,7 @@ public sealed class AudioManager : IFrameSystem
     public Tween FadeMasterVolume(float to, float seconds) =>
         Tweens.To(() => MasterVolume, v => MasterVolume = v, to, seconds, this, Host).SetUpdate(realTime: true).SetEase(Ease.Linear);
 
+    /// <summary>Lets the output update its streams and moves the playlist on to the next song when the current one has ended (in real time).</summary>
     public void Tick(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

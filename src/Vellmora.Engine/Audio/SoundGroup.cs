@@ -18,5 +18,6 @@ public sealed class SoundGroup
 
     public float Volume { get; }
 
+    /// <summary>The variation named <paramref name="name"/> (exact, case-sensitive), or null.</summary>
     public SoundVariation? Find(string name) => Variations.FirstOrDefault(v => string.Equals(v.Name, name, StringComparison.Ordinal));
 }

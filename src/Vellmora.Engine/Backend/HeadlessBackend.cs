@@ -17,6 +17,7 @@ public sealed class HeadlessBackend : IGameBackend
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Steps the host frame by frame without a window until it quits, the frame limit is reached or the token is cancelled.</summary>
     public void Run(GameHost host, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -2,7 +2,7 @@ namespace Vellmora.Engine;
 
 /// <summary>
 /// The end-of-loop rule every backend shares: whatever stops the loop (cancellation, a closed window, the frame
-/// limit) turns into <see cref="GameHost.RequestQuit"/>, and the frame that delivers the quit notices is the last.
+/// limit) turns into <see cref="GameHost.RequestQuit()"/>, and the frame that delivers the quit notices is the last.
 /// </summary>
 public sealed class LoopControl
 {
@@ -11,6 +11,7 @@ public sealed class LoopControl
     private readonly CancellationToken _cancellationToken;
     private bool _quitAsked;
 
+    /// <summary>Watches <paramref name="host"/>'s loop: a null <paramref name="frameLimit"/> runs until a quit or the cancellation.</summary>
     public LoopControl(GameHost host, int? frameLimit, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -33,6 +33,7 @@ public sealed class Camera : Component
         set => _targetSize = value;
     }
 
+    /// <summary>What the camera clears its view to before drawing: nothing, or <see cref="Background"/>.</summary>
     public CameraClear Clear { get; set; }
 
     public Color Background { get; set; } = Color.Black;

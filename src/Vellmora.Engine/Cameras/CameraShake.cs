@@ -4,7 +4,7 @@ namespace Vellmora.Engine;
 
 /// <summary>
 /// Shakes the <see cref="Camera"/> on its node through <see cref="Camera.ShakeOffset"/>: random jolts
-/// <paramref name="vibrato"/> times a second, fading out over the duration. Cosmetic: it has its own random source.
+/// a given number of times a second, fading out over the duration. Cosmetic: it has its own random source.
 /// </summary>
 public sealed class CameraShake : Component
 {
@@ -37,10 +37,13 @@ public sealed class CameraShake : Component
         _to = Vector2.Zero;
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => _camera = Node.GetComponent<Camera>();
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _random = new RandomSource(0x5EED);
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (_camera is null || !IsShaking) return;
@@ -63,6 +66,7 @@ public sealed class CameraShake : Component
         _camera.ShakeOffset = Vector2.Lerp(_from, _to, t);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (_camera is not null) _camera.ShakeOffset = Vector2.Zero;

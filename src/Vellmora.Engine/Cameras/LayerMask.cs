@@ -20,5 +20,6 @@ public static class LayerMask
         return mask;
     }
 
+    /// <summary>True when <paramref name="mask"/> includes <paramref name="layer"/>; a layer outside 0..31 is in no mask.</summary>
     public static bool Contains(int mask, int layer) => layer is >= 0 and <= 31 && (mask & (1 << layer)) != 0;
 }

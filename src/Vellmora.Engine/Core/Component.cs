@@ -47,13 +47,21 @@ public abstract class Component
     /// <summary>Short name for messages.</summary>
     public string Name => _node?.Name ?? GetType().Name;
 
+    /// <summary>Once, when the component first joins a live node, before any other hook.</summary>
     protected virtual void Awake() { }
+    /// <summary>Each time the component becomes active and enabled (after <see cref="Awake"/> the first time).</summary>
     protected virtual void OnEnable() { }
+    /// <summary>Once, at the start of the first frame in which the component is active and enabled.</summary>
     protected virtual void Start() { }
+    /// <summary>Each fixed step of 0.02 scaled seconds; none while the time scale is 0.</summary>
     protected virtual void FixedUpdate() { }
+    /// <summary>Once a frame, after the fixed steps; components run in order of priority.</summary>
     protected virtual void Update() { }
+    /// <summary>Once a frame, after every component's <see cref="Update"/> and the routines.</summary>
     protected virtual void LateUpdate() { }
+    /// <summary>Each time the component stops being active and enabled, and before it is destroyed.</summary>
     protected virtual void OnDisable() { }
+    /// <summary>Once, when the component or its node is destroyed, if it had woken.</summary>
     protected virtual void OnDestroy() { }
 
     /// <summary>A trigger volume on this node started touching <paramref name="other"/>, or this collider entered one; once per contact.</summary>
@@ -69,6 +77,8 @@ public abstract class Component
     protected virtual void OnApplicationQuit() { }
 
     /// <summary>Called on the copy right after cloning, before it joins a scene; deep state is copied here.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1716:Identifiers should not match keywords",
+        Justification = "The template is what the engine calls the original of every clone; the overrides keep the name.")]
     protected virtual void OnCloned(Component template, CloneMap map) { }
 
     /// <summary>Starts a routine owned by this component; its first step runs now.</summary>
@@ -80,6 +90,7 @@ public abstract class Component
         return Host.Routines.Start(this, routine);
     }
 
+    /// <summary>Stops <paramref name="routine"/> when this component started it; anything else is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();
@@ -111,6 +122,7 @@ public abstract class Component
         else { component.IsDestroyed = true; component._node.RemoveComponent(component); }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{GetType().Name} on {_node?.PathName ?? "(detached)"}";
 
     internal void InvokeAwake() => Awake();

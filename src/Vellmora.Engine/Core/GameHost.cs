@@ -22,6 +22,7 @@ public sealed class GameHost
     private readonly List<Action> _appEvents = [];
     private string? _pendingScene;
 
+    /// <summary>A host with its own clocks, input, scenes and systems; it becomes <see cref="Current"/>.</summary>
     public GameHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
@@ -176,11 +177,13 @@ public sealed class GameHost
     /// <summary>Registers a per-frame system; systems tick in the order they were added.</summary>
     public void AddSystem(IFrameSystem system) => _systems.Add(system ?? throw new ArgumentNullException(nameof(system)));
 
+    /// <summary>The first per-frame system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Registers a system run after each fixed-step pass, in the order added.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system ?? throw new ArgumentNullException(nameof(system)));
 
+    /// <summary>The first fixed-step system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetFixedStepSystem<T>() where T : class, IFixedStepSystem => _fixedSystems.OfType<T>().FirstOrDefault();
 
     /// <summary>The first active and enabled component of type T in the loaded scenes.</summary>

@@ -238,12 +238,14 @@ public sealed class Node
         }
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this node or below, depth first; inactive nodes only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         var all = GetComponentsInChildren<T>(includeInactive);
         return all.Count > 0 ? all[0] : null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this node or the nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var n = this; n is not null; n = n._parent)
@@ -264,6 +266,7 @@ public sealed class Node
     /// <summary>Path of names from the scene root, for messages.</summary>
     public string PathName => _parent is null ? Name : _parent.PathName + "/" + Name;
 
+    /// <inheritdoc/>
     public override string ToString() => PathName;
 
     internal void SetSceneRecursive(Scene? scene)

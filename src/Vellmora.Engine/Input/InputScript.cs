@@ -29,6 +29,7 @@ public sealed class InputScript
     /// <summary>Events in time order (equal times keep their line order).</summary>
     public IReadOnlyList<ScriptedInput> Events { get; }
 
+    /// <summary>Reads the script file at <paramref name="path"/> as <see cref="Parse"/> does.</summary>
     public static InputScript Load(string path) => Parse(File.ReadAllText(path));
 
     /// <summary>Reads a script; a bad line throws <see cref="FormatException"/> naming its number.</summary>

@@ -17,6 +17,7 @@ public sealed class InputState
     /// <summary>Pointer position in canvas units.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The pointer is down now (pressed this frame or earlier and not released).</summary>
     public bool PointerHeld { get; private set; }
 
     /// <summary>The pointer went down during this frame.</summary>
@@ -34,10 +35,13 @@ public sealed class InputState
     /// <summary>Characters typed this frame.</summary>
     public IReadOnlyList<char> Typed => _typed;
 
+    /// <summary>The key went down during this frame.</summary>
     public bool KeyPressed(Key key) => _pressed.Contains(key);
 
+    /// <summary>The key is down now, whenever it went down.</summary>
     public bool KeyHeld(Key key) => _held.Contains(key);
 
+    /// <summary>Queues a pointer move to <paramref name="position"/> (canvas units); like every queued event, any thread may queue it and the next frame applies it.</summary>
     public void QueuePointerMove(Vector2 position) => Queue(new InputEvent(InputEventKind.Move, position, Key.None, '\0', 0));
 
     public void QueuePointerDown(Vector2 position) => Queue(new InputEvent(InputEventKind.Down, position, Key.None, '\0', 0));

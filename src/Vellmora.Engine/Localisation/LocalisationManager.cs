@@ -20,6 +20,7 @@ public sealed class LocalisationManager
     /// <summary>The tables the game and the translated texts use.</summary>
     public static LocalisationManager Default { get; } = new();
 
+    /// <summary>The languages whose tables are loaded, in load order.</summary>
     public IReadOnlyList<Language> Languages => _languages;
 
     /// <summary>The language chosen, or null while none is (lookups then use <see cref="DefaultLanguageCode"/>).</summary>
@@ -106,6 +107,7 @@ public sealed class LocalisationManager
     /// <summary>The text of <paramref name="key"/> in the current language; false when it has none.</summary>
     public bool TryGet(string key, out string text) => TryGet(EffectiveLanguageCode, key, out text);
 
+    /// <summary>The text of <paramref name="key"/> in the language of <paramref name="languageCode"/>; false when that table has none.</summary>
     public bool TryGet(string languageCode, string key, out string text)
     {
         text = "";

@@ -40,6 +40,7 @@ public sealed class LocalizedText : Component
     }
 
     // A copy keeps the source text of its template, not the translation the template shows.
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _display = Node.GetComponent<ITextDisplay>();
@@ -48,12 +49,14 @@ public sealed class LocalizedText : Component
         _captured = true;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         Listen();
         Refresh();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 
     private void Listen() => Tables.Refreshed += Refresh;

@@ -3,6 +3,8 @@ using System.Numerics;
 namespace Vellmora.Engine;
 
 /// <summary>One live particle; position and velocity are in the emitter's simulation space.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields",
+    Justification = "A plain record of numbers the emitter copies, updates and writes back, thousands a frame.")]
 public struct Particle
 {
     public Vector2 Position;

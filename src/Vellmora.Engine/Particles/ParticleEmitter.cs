@@ -149,6 +149,7 @@ public class ParticleEmitter : Renderer
         }
     }
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         if (_particles.Count == 0) return;
@@ -217,12 +218,14 @@ public class ParticleEmitter : Renderer
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         ParticleSimulator.For(Host).Add(this);
         if (PlayOnAwake) Play(withChildren: false);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         ParticleSimulator.For(Host).Remove(this);
@@ -230,6 +233,7 @@ public class ParticleEmitter : Renderer
         _particles.Clear();
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map)
     {
         // A copy starts empty, with lists of its own.

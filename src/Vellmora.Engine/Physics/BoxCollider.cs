@@ -11,6 +11,7 @@ public sealed class BoxCollider : Collider
     /// <summary>The box in world units.</summary>
     public OrientedBox Box => new(WorldCenter, Size / 2 * Vector2.Abs(Node.WorldScale), Node.WorldRotation);
 
+    /// <inheritdoc/>
     public override bool ContainsPoint(Vector2 world)
     {
         var box = Box;
@@ -18,6 +19,7 @@ public sealed class BoxCollider : Collider
         return MathF.Abs(p.X) <= box.HalfSize.X && MathF.Abs(p.Y) <= box.HalfSize.Y;
     }
 
+    /// <inheritdoc/>
     public override Vector2 ClosestPoint(Vector2 world)
     {
         var box = Box;
@@ -25,6 +27,7 @@ public sealed class BoxCollider : Collider
         return box.ToWorld(p);
     }
 
+    /// <inheritdoc/>
     public override bool Raycast(Ray2D ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;

@@ -8,6 +8,7 @@ public sealed class CircleCollider : Collider
     /// <summary>Radius in local units.</summary>
     public float Radius { get; set; } = 50f;
 
+    /// <summary><see cref="Radius"/> scaled by the node's largest world scale axis.</summary>
     public float WorldRadius
     {
         get
@@ -17,8 +18,10 @@ public sealed class CircleCollider : Collider
         }
     }
 
+    /// <inheritdoc/>
     public override bool ContainsPoint(Vector2 world) => Vector2.DistanceSquared(world, WorldCenter) <= WorldRadius * WorldRadius;
 
+    /// <inheritdoc/>
     public override Vector2 ClosestPoint(Vector2 world)
     {
         var c = WorldCenter;
@@ -27,6 +30,7 @@ public sealed class CircleCollider : Collider
         return d.LengthSquared() <= r * r ? world : c + Vector2.Normalize(d) * r;
     }
 
+    /// <inheritdoc/>
     public override bool Raycast(Ray2D ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in world units.</summary>
     public Vector2 WorldCenter => Node.TransformPoint(Offset);
 
+    /// <summary>True when the world point lies inside the collider (on its edge counts).</summary>
     public abstract bool ContainsPoint(Vector2 world);
 
     /// <summary>The point of the shape nearest to <paramref name="world"/> (the point itself when inside).</summary>
@@ -47,12 +48,14 @@ public abstract class Collider : Component
         };
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         var world = PhysicsWorld.For(Host);
         Id = world.Register(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => PhysicsWorld.For(Host).Unregister(this);
 
     private static bool CircleTouches(CircleCollider circle, BoxCollider box)

@@ -8,10 +8,13 @@ public readonly record struct OrientedBox(Vector2 Center, Vector2 HalfSize, floa
     /// <summary>A world point in the box's own frame (centre at the origin, axes along its sides).</summary>
     public Vector2 ToLocal(Vector2 world) => Rotate(world - Center, -Rotation);
 
+    /// <summary>The inverse of <see cref="ToLocal"/>: a point of the box's frame in world units.</summary>
     public Vector2 ToWorld(Vector2 local) => Center + Rotate(local, Rotation);
 
+    /// <summary>A world direction turned into the box's frame (no translation).</summary>
     public Vector2 ToLocalDirection(Vector2 direction) => Rotate(direction, -Rotation);
 
+    /// <summary>A direction of the box's frame turned into the world (no translation).</summary>
     public Vector2 ToWorldDirection(Vector2 direction) => Rotate(direction, Rotation);
 
     /// <summary>Separating-axis test on the four side normals.</summary>

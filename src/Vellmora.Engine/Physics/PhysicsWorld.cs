@@ -97,6 +97,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         return hits;
     }
 
+    /// <summary>Sends the trigger enter and exit messages of the colliders that began or stopped overlapping a trigger since the last fixed step.</summary>
     public void FixedStep(GameHost host)
     {
         _next.Clear();

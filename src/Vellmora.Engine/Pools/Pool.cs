@@ -63,6 +63,7 @@ public sealed class Pool
 
     public bool Contains(Node template) => template is not null && _items.ContainsKey(template);
 
+    /// <summary>The pool's entry for <paramref name="template"/>, or null when the pool does not hold that template.</summary>
     public PoolItem? GetItem(Node template) => _items.GetValueOrDefault(template);
 
     /// <summary>True while <paramref name="instance"/> is a copy of this pool in use.</summary>

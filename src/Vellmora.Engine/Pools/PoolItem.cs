@@ -15,6 +15,7 @@ public sealed class PoolItem
 
     public Node Template { get; }
 
+    /// <summary>How many inactive copies were made when the template was registered (at most its limit), so the first spawns in play build no nodes.</summary>
     public int Preload { get; }
 
     /// <summary>Most instances ever made; at the limit, a spawn reuses the oldest instance in use.</summary>

@@ -9,6 +9,7 @@ public sealed class ColorRect : Renderer
 
     public Color Color { get; set; } = Color.White;
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         var scale = Node.WorldScale;

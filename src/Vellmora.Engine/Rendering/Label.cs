@@ -52,6 +52,7 @@ public sealed class Label : Renderer, ITextDisplay
     /// <summary>The laid-out lines as drawn.</summary>
     public TextBlock Block => Layout(Wrap);
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         if (Text.Length == 0 || Color.A == 0) return;

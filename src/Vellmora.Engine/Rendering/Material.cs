@@ -124,6 +124,7 @@ public sealed class Material
     /// <summary>An independent copy (a per-instance material).</summary>
     public Material Clone() => (Material)MemberwiseClone();
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 
     private void SetKeyword(string keyword, bool on)

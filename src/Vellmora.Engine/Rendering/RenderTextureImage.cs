@@ -13,6 +13,7 @@ public sealed class RenderTextureImage : Renderer
 
     public Color Color { get; set; } = Color.White;
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         if (Target.Length == 0 || Color.A == 0) return;

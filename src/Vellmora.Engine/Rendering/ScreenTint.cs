@@ -18,6 +18,7 @@ public sealed class ScreenTint : Renderer
 
     public ScreenTint() => SortingLayer = int.MinValue;
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         var view = list.View;

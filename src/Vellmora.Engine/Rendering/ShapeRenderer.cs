@@ -20,6 +20,7 @@ public sealed class ShapeRenderer : Renderer
 
     public BlendMode Blend { get; set; }
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         if (Color.A == 0) return;

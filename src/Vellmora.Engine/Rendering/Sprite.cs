@@ -37,5 +37,6 @@ public sealed record Sprite
     /// <summary>Size in pixels, which is also its natural size in world units.</summary>
     public Vector2 Size => Source.Size;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -34,6 +34,7 @@ public sealed class SpriteRenderer : Renderer
 
     public BlendMode Blend { get; set; }
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         if (Sprite is not { } sprite || Color.A == 0) return;

@@ -5,8 +5,10 @@ public sealed class ColorTrack(string path, params (float Time, Color Value)[] k
 {
     private readonly (float Time, Color Value)[] _keys = Sorted(keys);
 
+    /// <inheritdoc/>
     public override float Length => _keys[^1].Time;
 
+    /// <inheritdoc/>
     public override void Apply(Node target, float time)
     {
         if (target.GetComponent<RigPart>() is not { } part) return;

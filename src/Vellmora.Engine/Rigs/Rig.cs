@@ -65,6 +65,7 @@ public sealed class Rig : Renderer
         return Materials;
     }
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         _parts.Clear();
@@ -90,6 +91,7 @@ public sealed class Rig : Renderer
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _parts = [];
 
     private Material? MaterialOf(RigPart part) => OverrideMaterial ?? part.Material ?? Material;

@@ -81,10 +81,13 @@ public sealed class RigAnimator : Component
     /// <summary>Applies the pose of the current time now, without advancing.</summary>
     public void Evaluate() => Advance(0);
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RigAnimationSystem.For(Host).Add(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => RigAnimationSystem.For(Host).Remove(this);
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map)
     {
         // A copy animates its own nodes: it starts without the template's lookups, rest poses and triggers.

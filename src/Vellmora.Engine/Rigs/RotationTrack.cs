@@ -5,8 +5,10 @@ public sealed class RotationTrack(string path, params (float Time, float Value)[
 {
     private readonly (float Time, float Value)[] _keys = Sorted(keys);
 
+    /// <inheritdoc/>
     public override float Length => _keys[^1].Time;
 
+    /// <inheritdoc/>
     public override void Apply(Node target, float time)
     {
         var (a, b, t) = Locate(_keys, time);

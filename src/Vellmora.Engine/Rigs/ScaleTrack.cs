@@ -7,8 +7,10 @@ public sealed class ScaleTrack(string path, params (float Time, Vector2 Value)[]
 {
     private readonly (float Time, Vector2 Value)[] _keys = Sorted(keys);
 
+    /// <inheritdoc/>
     public override float Length => _keys[^1].Time;
 
+    /// <inheritdoc/>
     public override void Apply(Node target, float time)
     {
         var (a, b, t) = Locate(_keys, time);

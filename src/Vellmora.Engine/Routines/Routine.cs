@@ -18,6 +18,7 @@ public sealed class Routine
         _stack.Push(body);
     }
 
+    /// <summary>The component that started the routine; the routine stops when it is destroyed.</summary>
     public Component Owner { get; }
 
     /// <summary>True until the routine finishes, fails or is stopped.</summary>

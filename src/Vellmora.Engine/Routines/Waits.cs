@@ -33,6 +33,7 @@ public sealed class WaitWhile(Func<bool> condition)
 /// <summary>An operation that finishes some time later; a routine can yield it to wait for it.</summary>
 public interface IAsyncOperation
 {
+    /// <summary>True once the operation finished, successfully or not; a waiting routine resumes the next frame.</summary>
     bool IsDone { get; }
 
     /// <summary>Progress from 0 to 1.</summary>

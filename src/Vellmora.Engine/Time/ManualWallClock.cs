@@ -5,5 +5,6 @@ public sealed class ManualWallClock(DateTime start) : IWallClock
 {
     public DateTime UtcNow { get; set; } = DateTime.SpecifyKind(start, DateTimeKind.Utc);
 
+    /// <summary>Moves the clock on by <paramref name="by"/>; a negative span moves it back.</summary>
     public void Advance(TimeSpan by) => UtcNow += by;
 }

@@ -21,6 +21,7 @@ public sealed class PathTween : Tween
         _waypoints = [.. waypoints];
     }
 
+    /// <inheritdoc/>
     protected override void Startup()
     {
         _points = [_getter(), .. _waypoints];
@@ -28,6 +29,7 @@ public sealed class PathTween : Tween
         for (var i = 1; i < _points.Length; i++) _lengths[i] = _lengths[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float eased, int incrementalLoop)
     {
         var total = _lengths[^1];

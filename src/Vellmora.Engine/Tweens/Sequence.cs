@@ -61,8 +61,10 @@ public sealed class Sequence : Tween
 
     internal override bool Involves(object target) => base.Involves(target) || _items.Exists(i => i.Tween.Involves(target));
 
+    /// <inheritdoc/>
     protected override void Startup() { }
 
+    /// <inheritdoc/>
     protected override void Apply(float eased, int incrementalLoop)
     {
         var time = eased * _length;
@@ -82,6 +84,7 @@ public sealed class Sequence : Tween
         _played = time;
     }
 
+    /// <inheritdoc/>
     protected override void OnLoopChanged()
     {
         for (var i = _items.Count - 1; i >= 0; i--) _items[i].Tween.Rewind();

@@ -34,6 +34,7 @@ public sealed class ShakeTween : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <inheritdoc/>
     protected override void Startup()
     {
         _origin = _getter();
@@ -49,6 +50,7 @@ public sealed class ShakeTween : Tween
         }
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float eased, int incrementalLoop)
     {
         var at = eased * (_points.Length - 1);

@@ -7,6 +7,7 @@ public class Button : Selectable, IPointerClickHandler
 
     public UiEvent OnClick => _onClick;
 
+    /// <inheritdoc/>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -14,5 +15,6 @@ public class Button : Selectable, IPointerClickHandler
     }
 
     // Listeners added at run time belong to the original's world; a copy starts with none.
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _onClick = new UiEvent();
 }

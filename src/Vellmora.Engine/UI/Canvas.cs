@@ -32,12 +32,14 @@ public sealed class Canvas : Renderer
 
     public RectTransform RectTransform => Node.GetComponent<RectTransform>() ?? AddStretchedRect();
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _ = RectTransform;
         EventSystem.For(Host);
     }
 
+    /// <inheritdoc/>
     public override void Draw(DrawList list)
     {
         if (!IsSortingRoot) return; // drawn inline by the parent canvas

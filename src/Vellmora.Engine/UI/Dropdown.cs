@@ -46,6 +46,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         CaptionText.Value = _options.Count == 0 ? "" : _options[Math.Clamp(_value, 0, _options.Count - 1)].Text;
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -96,12 +97,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _list = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         base.OnDisable();
         Hide();
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map)
     {
         _onValueChanged = new UiEvent<int>();

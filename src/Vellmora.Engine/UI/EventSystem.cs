@@ -81,6 +81,7 @@ public sealed class EventSystem : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (Focused is Component { IsActiveAndEnabled: false }) Focused = null;

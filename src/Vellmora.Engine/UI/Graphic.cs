@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Vellmora.Engine.UI;
 
 /// <summary>A UI component that draws inside its node's rectangle and can be hit by the pointer.</summary>

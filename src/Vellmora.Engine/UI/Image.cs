@@ -42,6 +42,7 @@ public sealed class Image : Graphic
     /// <summary>Fit the sprite inside the rectangle with its own aspect instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <inheritdoc/>
     public override void DrawUi(UiDrawContext context)
     {
         var color = FinalColor(context);

@@ -84,8 +84,10 @@ public sealed class InputField : Selectable, IFocusable, IUiDrawable
     /// <summary>Gives this field the keyboard, as a press on it would.</summary>
     public void Focus() => EventSystem.For(Host).SetFocus(this);
 
+    /// <inheritdoc/>
     protected override void Awake() => Refresh();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!IsFocused) return;
@@ -117,6 +119,7 @@ public sealed class InputField : Selectable, IFocusable, IUiDrawable
         if (input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Escape)) EventSystem.For(Host).SetFocus(null);
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map)
     {
         _onValueChanged = new UiEvent<string>();

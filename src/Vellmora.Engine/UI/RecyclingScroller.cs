@@ -129,6 +129,7 @@ public sealed class RecyclingScroller : Component
         _scrollTween = Tweens.Virtual(Scrolled(), target, duration, SetScrolled, this, Host).SetUpdate(realTime: true).SetEase(Ease.OutQuad);
     }
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var scroll = ScrollRect;
@@ -152,6 +153,7 @@ public sealed class RecyclingScroller : Component
         FocusedChanged?.Invoke(focused);
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map)
     {
         _active.Clear();

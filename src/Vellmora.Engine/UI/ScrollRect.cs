@@ -89,6 +89,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null) return;
@@ -97,6 +98,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         IsDragging = true;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (!IsDragging || Content is null) return;
@@ -112,8 +114,10 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         SetContentPosition(position);
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
+    /// <inheritdoc/>
     public void OnScroll(PointerEventData eventData)
     {
         if (Content is null) return;
@@ -126,6 +130,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         SetContentPosition(position);
     }
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         if (Content is null || Collapsed) return;
@@ -175,6 +180,7 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _onValueChanged = new UiEvent<Vector2>();
 
     private void SetContentPosition(Vector2 position)

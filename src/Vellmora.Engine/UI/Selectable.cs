@@ -45,6 +45,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
@@ -52,14 +53,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         UpdateTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         IsPressed = false;
         UpdateTint();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => UpdateTint();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         IsPressed = false;

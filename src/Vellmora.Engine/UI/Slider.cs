@@ -52,19 +52,23 @@ public sealed class Slider : Selectable, IDragHandler
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
         if (IsInteractable()) SetFromPointer(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable()) SetFromPointer(eventData.Position);
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => UpdateVisuals();
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _onValueChanged = new UiEvent<float>();
 
     private int AxisIndex => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;

@@ -50,6 +50,7 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
 
     void ILayoutElement.CalculateLayoutInput() => _measured = TextMeasure.Current.Measure(_text, FontSize);
 
+    /// <inheritdoc/>
     public override void DrawUi(UiDrawContext context)
     {
         if (_text.Length == 0) return;

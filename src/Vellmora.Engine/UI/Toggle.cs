@@ -34,26 +34,31 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <inheritdoc/>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
         IsOn = !_isOn;
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => ShowGraphic();
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         base.OnEnable();
         if (_group is not null) Register();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         base.OnDisable();
         _group?.Unregister(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _onValueChanged = new UiEvent<bool>();
 
     private void Register()

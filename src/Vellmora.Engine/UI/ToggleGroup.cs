@@ -35,11 +35,13 @@ public sealed class ToggleGroup : Component
     }
 
     // A group that may not be empty turns its first toggle on when it starts with none on.
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (!AllowSwitchOff && !AnyTogglesOn() && _toggles.Count > 0) _toggles[0].IsOn = true;
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _toggles = [];
 
     internal bool IsRegistered(Toggle toggle) => _toggles.Contains(toggle);

@@ -19,10 +19,7 @@ public sealed class AdsUtil : Component
     public static int maxThreads = 8;
     private static int numThreads;
 
-    private readonly List<Action> _actions = [];
-    private readonly List<DelayedQueueItem> _delayed = [];
-    private readonly List<Action> _currentActions = [];
-    private readonly List<DelayedQueueItem> _currentDelayed = [];
+    private readonly ActionQueue _queue = new();
 
     private IAdNetwork? _network;
     private RewardVideoAdPool? _rewardVideoAdPool;
@@ -132,14 +129,11 @@ public sealed class AdsUtil : Component
         if (Instance is not { } manager) return;
         if (time != 0)
         {
-            lock (manager._actions) manager._actions.Add(() =>
-            {
-                lock (manager._delayed) manager._delayed.Add(new DelayedQueueItem(manager.FrameClock + time, action));
-            });
+            manager._queue.Add(() => manager._queue.AddAt(manager.FrameClock + time, action));
         }
         else
         {
-            lock (manager._actions) manager._actions.Add(action);
+            manager._queue.Add(action);
         }
     }
 
@@ -179,33 +173,7 @@ public sealed class AdsUtil : Component
         if (_instance == this) _instance = null;
     }
 
-    protected override void Update()
-    {
-        lock (_actions)
-        {
-            _currentActions.Clear();
-            _currentActions.AddRange(_actions);
-            _actions.Clear();
-        }
-        foreach (var a in _currentActions) a();
-        _currentActions.Clear();
-
-        var now = FrameClock;
-        lock (_delayed)
-        {
-            _currentDelayed.Clear();
-            for (var i = 0; i < _delayed.Count; i++)
-            {
-                if (_delayed[i].time <= now)
-                {
-                    _currentDelayed.Add(_delayed[i]);
-                    _delayed.RemoveAt(i--);
-                }
-            }
-        }
-        foreach (var item in _currentDelayed) item.action();
-        _currentDelayed.Clear();
-    }
+    protected override void Update() => _queue.Run(() => FrameClock);
 
     /// <summary>Forgets the run's ads (a new process in a test).</summary>
     internal static void Reset()

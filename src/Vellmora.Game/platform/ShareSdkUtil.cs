@@ -11,10 +11,7 @@ namespace ShareSDK;
 /// </summary>
 public sealed class ShareSdkUtil : SingletonBehaviour<ShareSdkUtil>
 {
-    private readonly List<Action> _actions = [];
-    private readonly List<DelayedQueueItem> _delayed = [];
-    private readonly List<Action> _currentActions = [];
-    private readonly List<DelayedQueueItem> _currentDelayed = [];
+    private readonly ActionQueue _queue = new();
     private volatile bool initialized;
     private double _now;
 
@@ -56,38 +53,14 @@ public sealed class ShareSdkUtil : SingletonBehaviour<ShareSdkUtil>
             Debuger.LogWarning("sharesdk: an answer came before the wrapper's first frame and is dropped");
             return;
         }
-        if (time != 0)
-        {
-            lock (_delayed) _delayed.Add(new DelayedQueueItem(Volatile.Read(ref _now) + time, action));
-        }
-        else
-        {
-            lock (_actions) _actions.Add(action);
-        }
+        if (time != 0) _queue.AddAt(Volatile.Read(ref _now) + time, action);
+        else _queue.Add(action);
     }
 
     protected override void Update()
     {
         Volatile.Write(ref _now, Host.Clock.Time);
         initialized = true;
-        lock (_actions)
-        {
-            _currentActions.AddRange(_actions);
-            _actions.Clear();
-        }
-        foreach (var action in _currentActions) action();
-        _currentActions.Clear();
-
-        lock (_delayed)
-        {
-            for (var i = 0; i < _delayed.Count; i++)
-            {
-                if (_delayed[i].time > _now) continue;
-                _currentDelayed.Add(_delayed[i]);
-                _delayed.RemoveAt(i--);
-            }
-        }
-        foreach (var item in _currentDelayed) item.action();
-        _currentDelayed.Clear();
+        _queue.Run(() => _now);
     }
 }

@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Vellmora.Server.Api;
 using Vellmora.Server.Auth;
-using Vellmora.Server.Hosting;
 using Vellmora.Server.Saves;
 
 namespace Vellmora.Server.Accounts;
@@ -14,10 +13,13 @@ public static class AccountApi
 {
     public const string MSG_RENAMED = "修改成功";
 
+    /// <summary>The rate limit the host applies per address to logins and registrations.</summary>
+    public const string RateLimitPolicy = "accounts";
+
     public static void MapAccounts(this IEndpointRouteBuilder app)
     {
-        app.MapPost("user/login/dologin", Login).RequireRateLimiting(ServerHost.AccountRateLimit);
-        app.MapPost("user/register/doregister", Register).RequireRateLimiting(ServerHost.AccountRateLimit);
+        app.MapPost("user/login/dologin", Login).RequireRateLimiting(RateLimitPolicy);
+        app.MapPost("user/register/doregister", Register).RequireRateLimiting(RateLimitPolicy);
         app.MapPost("user/public/editUserInfo", Rename).RequireAccount();
     }
 

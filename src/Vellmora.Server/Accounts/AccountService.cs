@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Auth;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Accounts;
 

@@ -1,5 +1,4 @@
 using Dapper;
-using Vellmora.Server.Hosting;
 using Vellmora.Server.Storage;
 
 namespace Vellmora.Server.Accounts;

@@ -2,7 +2,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Vellmora.Server.Api;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Ads;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Assets;
 

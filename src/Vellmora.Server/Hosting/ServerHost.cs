@@ -1,8 +1,8 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Configuration;
@@ -27,7 +27,6 @@ namespace Vellmora.Server.Hosting;
 /// <summary>Builds the server the same way for the stand-alone process, the embedded start and the tests.</summary>
 public static class ServerHost
 {
-    public const string AccountRateLimit = "accounts";
     public const string MSG_TOO_FREQUENT = "操作过于频繁,请稍后再试";
 
     /// <summary>Command-line short forms: --url, --data, --db, --content.</summary>
@@ -93,7 +92,7 @@ public static class ServerHost
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             limiter.OnRejected = (context, ct) => new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(
                 new ApiResponse<object> { Code = Envelope.CODE_ERR, Msg = MSG_TOO_FREQUENT }, ServerJson.Options, ct));
-            limiter.AddPolicy(AccountRateLimit, http =>
+            limiter.AddPolicy(AccountApi.RateLimitPolicy, http =>
             {
                 var permits = http.RequestServices.GetRequiredService<ServerOptions>().AccountRequestsPerMinute;
                 if (permits <= 0)
@@ -157,7 +156,7 @@ public static class ServerHost
             throw new InvalidOperationException(
                 "The sandbox store pays every order for free and is on (Store:SandboxEnabled) in the Production environment; "
                 + "switch it off, or set Store:AllowSandboxInProduction for a staging server");
-        app.Logger.LogWarning("The sandbox store is on: every account can pay its orders for free. Never run a public server this way.");
+        HostLog.SandboxOn(app.Logger);
     }
 
     private static void CheckPublicUrl(WebApplication app, bool embedded)
@@ -170,7 +169,7 @@ public static class ServerHost
         }
         else if (!embedded && options.Client.ResUrl.Length == 0)
         {
-            app.Logger.LogWarning("PublicUrl is not set: resource links name the address each request came in on, which is wrong behind NAT or a proxy");
+            HostLog.NoPublicUrl(app.Logger);
         }
     }
 

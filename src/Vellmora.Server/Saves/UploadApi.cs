@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Vellmora.Server.Api;
 using Vellmora.Server.Auth;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Saves;
 

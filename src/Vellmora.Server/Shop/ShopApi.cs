@@ -6,7 +6,6 @@ using Microsoft.Extensions.Logging;
 using Vellmora.Server.Accounts;
 using Vellmora.Server.Api;
 using Vellmora.Server.Auth;
-using Vellmora.Server.Hosting;
 using Vellmora.Server.Store;
 
 namespace Vellmora.Server.Shop;

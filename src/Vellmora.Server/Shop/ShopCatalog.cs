@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Api;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Shop;
 

@@ -2,7 +2,6 @@ using System.Data.Common;
 using Dapper;
 using Microsoft.Data.Sqlite;
 using Npgsql;
-using Vellmora.Server.Hosting;
 
 namespace Vellmora.Server.Storage;
 

@@ -14,7 +14,7 @@ namespace Vellmora.Server.Store;
 public interface IReceiptVerifier
 {
     /// <summary>Whether this verifier checks receipts of the payment channel ("GooglePay", ...).</summary>
-    bool Handles(string channel);
+    bool Covers(string channel);
 
     /// <summary>True only when the store vouches for the receipt as described above.</summary>
     Task<bool> VerifyAsync(ReceiptClaim claim, CancellationToken ct);

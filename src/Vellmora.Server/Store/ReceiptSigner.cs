@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Dapper;
 using Vellmora.Server.Auth;
-using Vellmora.Server.Hosting;
 using Vellmora.Server.Storage;
 
 namespace Vellmora.Server.Store;

@@ -5,5 +5,5 @@ public sealed class ReceiptVerifiers(IEnumerable<IReceiptVerifier> verifiers)
 {
     private readonly IReceiptVerifier[] _verifiers = [.. verifiers];
 
-    public IReceiptVerifier? For(string channel) => _verifiers.FirstOrDefault(v => v.Handles(channel));
+    public IReceiptVerifier? For(string channel) => _verifiers.FirstOrDefault(v => v.Covers(channel));
 }

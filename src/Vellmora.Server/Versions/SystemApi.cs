@@ -5,7 +5,6 @@ using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Vellmora.Server.Accounts;
 using Vellmora.Server.Api;
-using Vellmora.Server.Hosting;
 using Vellmora.Server.Shop;
 
 namespace Vellmora.Server.Versions;

@@ -11,26 +11,8 @@ using Modules.Game.Views;
 namespace Vellmora.Desktop.Tests.Flow;
 
 /// <summary>Accounts end to end: registration, name-and-password login, rename, the second start, another device, offline.</summary>
-public sealed class AccountTests : IAsyncLifetime
+public sealed class AccountTests : ServerFlowTest
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
-    private Device Start(string? folder = null)
-    {
-        var device = Device.Start(_server.BaseUrl, folder);
-        if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
-        return device;
-    }
-
     [Fact]
     public void Register_sign_in_and_rename_keep_secrets_out_of_files_and_logs_and_the_next_start_signs_in_by_itself()
     {
@@ -53,12 +35,12 @@ public sealed class AccountTests : IAsyncLifetime
             device.Tap(registered.YesBtn!);
             device.Until(() => register.IsDestroyed, "the register dialog to close");
             Assert.Equal(name, login.NameInput!.Value);
-            Assert.Equal(0, _server.Count(GameApi.URI_LOGIN));
+            Assert.Equal(0, Server.Count(GameApi.URI_LOGIN));
 
             device.Type(login.PasswordInput!, password);
             device.Tap(login.LoginBtn!);
             device.UntilScene(BaseBehaviour.Scene.Game);
-            Assert.Equal(1, _server.Count(GameApi.URI_LOGIN));
+            Assert.Equal(1, Server.Count(GameApi.URI_LOGIN));
             Assert.Equal(nameof(LoginType.NamePassword), BaseBehaviour.loginType);
             token = BaseBehaviour.UserModel!.Token!;
             Assert.False(string.IsNullOrEmpty(token));
@@ -100,7 +82,7 @@ public sealed class AccountTests : IAsyncLifetime
 
         using var again = Start(folder);
         again.UntilScene(BaseBehaviour.Scene.Game);
-        Assert.Equal(2, _server.Count(GameApi.URI_LOGIN));
+        Assert.Equal(2, Server.Count(GameApi.URI_LOGIN));
         // The login presented the stored token and got it back: the local save is this account's.
         Assert.Equal(token, BaseBehaviour.UserModel!.Token);
         Assert.True(BaseBehaviour.UserDataModel!.UseLocalData);
@@ -115,7 +97,7 @@ public sealed class AccountTests : IAsyncLifetime
         Player.SignUpAndSignIn(device, name, "another-pass");
         var oldToken = BaseBehaviour.UserModel!.Token;
 
-        var newToken = await _server.LoginFromAnotherDeviceAsync(name, "another-pass");
+        var newToken = await Server.LoginFromAnotherDeviceAsync(name, "another-pass");
         Assert.NotEqual(oldToken, newToken);
 
         var view = device.OpenSettings();
@@ -151,8 +133,8 @@ public sealed class AccountTests : IAsyncLifetime
             gold = Game.GameController.Instance.Gold;
             userId = BaseBehaviour.UserModel!.UserId!;
         }
-        var resUrl = _server.BaseUrl + "assets/";
-        await _server.StopAsync();
+        var resUrl = Server.BaseUrl + "assets/";
+        await Server.StopAsync();
 
         using var offline = Start(folder);
         offline.UntilScene(BaseBehaviour.Scene.Login);

@@ -15,21 +15,10 @@ namespace Vellmora.Desktop.Tests.Flow;
 /// The battle as a new guest plays it, through the pointer at canvas points, against the embedded server handing out
 /// the generated art.
 /// </summary>
-public sealed class BattleTests : IAsyncLifetime
+public sealed class BattleTests() : ServerFlowTest(o => o.ContentFolder = DesktopGame.ContentFolder)
 {
     /// <summary>A point of the battlefield clear of the overlay's buttons and bars: the monster's body.</summary>
     private static readonly Vector2 Battlefield = new(540, 860);
-
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
 
     private static global::Game.GameController Logic => global::Game.GameController.Instance!;
 
@@ -37,8 +26,7 @@ public sealed class BattleTests : IAsyncLifetime
 
     private Device StartAsGuest()
     {
-        var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
+        var device = Start();
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);

@@ -9,27 +9,15 @@ using Vellmora.Engine;
 namespace Vellmora.Desktop.Tests.Flow;
 
 /// <summary>What the battle shows a new guest, through the pointer at canvas points against the embedded server.</summary>
-public sealed class BattleViewTests : IAsyncLifetime
+public sealed class BattleViewTests() : ServerFlowTest(o => o.ContentFolder = DesktopGame.ContentFolder)
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
     private static global::Game.GameController Logic => global::Game.GameController.Instance!;
 
     private static GameController Battle => GameController.Instance!;
 
     private Device StartAsGuest()
     {
-        var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
+        var device = Start();
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);

@@ -8,26 +8,8 @@ using ShareSDK;
 namespace Vellmora.Desktop.Tests.Flow;
 
 /// <summary>The registration checks, the platform sign-in buttons on the desktop, and binding an account in the Game scene.</summary>
-public sealed class BindingTests : IAsyncLifetime
+public sealed class BindingTests : ServerFlowTest
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
-    private Device Start(string? folder = null)
-    {
-        var device = Device.Start(_server.BaseUrl, folder);
-        if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
-        return device;
-    }
-
     [Theory]
     [InlineData(false, "ann", "123456", "123456", RegisterDialog.MSG_AGREEMENT)]
     [InlineData(true, "", "12345", "12345", RegisterDialog.MSG_PASSWORD_SHORT)]
@@ -45,7 +27,7 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.Equal(message.Translate(), text);
         Assert.False(refusal.NoBtn!.Node.ActiveSelf);
         device.Seconds(0.2);
-        Assert.Equal(0, _server.Count(GameApi.URL_REGISTER));
+        Assert.Equal(0, Server.Count(GameApi.URL_REGISTER));
     }
 
     [Fact]
@@ -62,7 +44,7 @@ public sealed class BindingTests : IAsyncLifetime
             device.Tap(answer.YesBtn!);
             if (i == 0) device.Until(() => register.IsDestroyed, "the register dialog to close");
         }
-        Assert.Equal(2, _server.Count(GameApi.URL_REGISTER));
+        Assert.Equal(2, Server.Count(GameApi.URL_REGISTER));
         var register2 = device.Top<RegisterDialog>("the register dialog, still open after the refusal");
         Assert.False(register2.IsDestroyed);
     }
@@ -147,12 +129,12 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.False(StorageUtil.Instance!.CanSave);
 
         // Leaving the window alone for a while and coming back neither saves nor uploads the guest's state.
-        var uploads = _server.Count(GameApi.URL_DATA_UPLOAD);
+        var uploads = Server.Count(GameApi.URL_DATA_UPLOAD);
         device.Host.SetApplicationPaused(true);
         device.Seconds(0.5);
         device.Host.SetApplicationPaused(false);
         device.Seconds(0.5);
-        Assert.Equal(uploads, _server.Count(GameApi.URL_DATA_UPLOAD));
+        Assert.Equal(uploads, Server.Count(GameApi.URL_DATA_UPLOAD));
         Assert.Equal(guestSave, File.ReadAllBytes(userData));
 
         device.Tap(reload.YesBtn!);
@@ -195,7 +177,7 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.Equal(gold, Game.GameController.Instance!.Gold);
 
         // Back in the settings, signed in: the buttons swapped and the state went up without a message.
-        device.Until(() => _server.Count(GameApi.URL_DATA_UPLOAD) == 1, "the silent upload after signing in");
+        device.Until(() => Server.Count(GameApi.URL_DATA_UPLOAD) == 1, "the silent upload after signing in");
         Assert.Same(settings, Dialog.CurrentDialog);
         Assert.Equal(name, settings.UserNameText.Value);
         Assert.False(settings.LoginBtn.Node.ActiveSelf);
@@ -205,7 +187,7 @@ public sealed class BindingTests : IAsyncLifetime
         device.Tap(settings.UploadBtn!);
         var (uploaded, uploadText) = device.Confirmation("the upload answer");
         Assert.Equal(StorageUtil.MSG_UPLOADED.Translate(), uploadText);
-        Assert.Equal(2, _server.Count(GameApi.URL_DATA_UPLOAD));
+        Assert.Equal(2, Server.Count(GameApi.URL_DATA_UPLOAD));
         device.Tap(uploaded.YesBtn!);
     }
 }

@@ -81,13 +81,8 @@ internal sealed class Device : IDisposable
     /// <summary>Steps frames until the condition holds; fails the test after <paramref name="seconds"/> of wall time.</summary>
     public void Until(Func<bool> condition, string what, double seconds = 15)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException("timed out waiting for " + what + " (" + State() + ")");
-            Host.Step(Frame);
-            Thread.Sleep(1);
-        }
+        if (!Vellmora.Testing.HostPump.Until(Host, condition, seconds, Frame))
+            throw new TimeoutException("timed out waiting for " + what + " (" + State() + ")");
     }
 
     // Where the game stands, for a test that waited in vain.
@@ -191,7 +186,7 @@ internal sealed class Device : IDisposable
     {
         Loom.Reset();
         Ads.AdsUtil.Reset();
-        MessageBroker.Reset();
+        global::Game.Event.MessageBroker.Reset();
         Dialog.ResetRegistry();
         BaseBehaviour.ResetShared();
         BaseBehaviour.UserModel = null;

@@ -7,23 +7,11 @@ using ShareSDK;
 namespace Vellmora.Desktop.Tests.Flow;
 
 /// <summary>The external sign-ins with a platform library whose apps are there (the desktop has none).</summary>
-public sealed class PlatformSignInTests : IAsyncLifetime
+public sealed class PlatformSignInTests : ServerFlowTest
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
     private (Device Device, FakeShareSDK Platform, NamePasswordLoginDialog Dialog) OpenWithPlatformApps()
     {
-        var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
+        var device = Start();
         var platform = new FakeShareSDK();
         device.UntilScene(BaseBehaviour.Scene.Login);
         ShareSdkUtil.Instance!.Platform = platform;
@@ -69,7 +57,7 @@ public sealed class PlatformSignInTests : IAsyncLifetime
         Assert.Contains("\"unionid\":\"wx-union-1\"", log.All, StringComparison.Ordinal);
         Assert.Contains("\"sex\":\"2\"", log.All, StringComparison.Ordinal);
         Assert.Contains(NamePasswordLoginDialog.MSG_AUTHORISED, log.All, StringComparison.Ordinal);
-        Assert.Equal(1, _server.Count(Base.Api.GameApi.URI_LOGIN));
+        Assert.Equal(1, Server.Count(Base.Api.GameApi.URI_LOGIN));
         device.Tap(refused.YesBtn!);
     }
 
@@ -91,6 +79,6 @@ public sealed class PlatformSignInTests : IAsyncLifetime
         Assert.Equal(message.Translate(), text);
         Assert.False(BaseBehaviour.IsLoadingShown);
         Assert.True(dialog.FBLoginBtn.Interactable);
-        Assert.Equal(0, _server.Count(Base.Api.GameApi.URI_LOGIN));
+        Assert.Equal(0, Server.Count(Base.Api.GameApi.URI_LOGIN));
     }
 }

@@ -68,6 +68,7 @@ public sealed class PlayedScreenshotTests
     [ScreenshotFact]
     public async Task The_battle_after_ten_minutes_of_play_renders()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         Shoot(server.BaseUrl, "20-play-skill-show", (s, host) => SkillShow(s, host).Settle = 2.4);
         Shoot(server.BaseUrl, "21-play-after-show", (s, host) => SkillShow(s, host)

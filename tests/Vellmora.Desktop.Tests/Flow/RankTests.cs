@@ -13,25 +13,13 @@ namespace Vellmora.Desktop.Tests.Flow;
 /// The rank list as a player opens it from the dock, against the embedded server with other players seeded through
 /// its own HTTP API; and the help dialog from its dock button.
 /// </summary>
-public sealed class RankTests : IAsyncLifetime
+public sealed class RankTests : ServerFlowTest
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
     private static GameController Battle => GameController.Instance!;
 
     private Device StartAsGuest()
     {
-        var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
+        var device = Start();
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);
@@ -39,7 +27,7 @@ public sealed class RankTests : IAsyncLifetime
         return device;
     }
 
-    private Task<int> SeedAsync(string? name, double level, double dps, double money) => RankedPlayers.SeedAsync(_server, name, level, dps, money);
+    private Task<int> SeedAsync(string? name, double level, double dps, double money) => RankedPlayers.SeedAsync(Server, name, level, dps, money);
 
     // The player's own save, with these values, uploaded by the game itself.
     private void UploadOwn(Device device, double level, double dps, double money)
@@ -51,11 +39,11 @@ public sealed class RankTests : IAsyncLifetime
         player.StatisticsGoldSum = money;
         var storage = StorageUtil.Instance!;
         device.Until(() => !storage.UploadingData, "an earlier upload to end");
-        var uploads = _server.Count("data/public/uploadData");
+        var uploads = Server.Count("data/public/uploadData");
         storage.UploadSilent();
         Assert.True(storage.UploadingData, "the upload was refused");
         device.Until(() => !storage.UploadingData, "the upload to be answered");
-        Assert.Equal(uploads + 1, _server.Count("data/public/uploadData"));
+        Assert.Equal(uploads + 1, Server.Count("data/public/uploadData"));
     }
 
     private static RankDialog OpenRanks(Device device)
@@ -76,8 +64,7 @@ public sealed class RankTests : IAsyncLifetime
     {
         await SeedAsync("ann", level: 300, dps: 9e9, money: 12345678);
         var nameless = await SeedAsync(null, level: 100, dps: 10, money: 5e4);
-        using var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
+        using var device = Start();
         Player.SignUpAndSignIn(device, "bob", RankedPlayers.Password);
         device.Until(() => Battle is { Main: not null }, "the battle");
         UploadOwn(device, level: 200, dps: 5e9, money: 1e3);
@@ -130,13 +117,13 @@ public sealed class RankTests : IAsyncLifetime
         // Places after the medals show their number.
         Assert.Equal(["4", "5"], rows.Skip(3).Select(r => Part(r, "Ranking").Value));
         Assert.All(rows.Skip(3), r => Assert.True(r.Node.Find("Ranking")!.ActiveSelf));
-        Assert.Equal(1, _server.Count(GameApi.URL_RANK));
+        Assert.Equal(1, Server.Count(GameApi.URL_RANK));
 
         device.Tap(dialog.CloseBtn);
         device.Until(() => dialog.IsDestroyed, "the rank dialog to close");
         await SeedAsync("late", level: 99, dps: 1, money: 1);
         var again = OpenRanks(device);
-        Assert.Equal(2, _server.Count(GameApi.URL_RANK));
+        Assert.Equal(2, Server.Count(GameApi.URL_RANK));
         Assert.Equal("late", Part(again.LevelList.ItemViews[0], "Name").Value);
         Assert.Empty(device.Errors);
     }
@@ -145,7 +132,7 @@ public sealed class RankTests : IAsyncLifetime
     public async Task With_the_server_down_the_rank_list_says_the_network_failed_and_the_game_plays_on()
     {
         using var device = StartAsGuest();
-        await _server.StopAsync();
+        await Server.StopAsync();
 
         device.Tap(Battle.Main.RankBtn);
         var (confirm, message) = device.Confirmation("the network failure");

@@ -14,27 +14,15 @@ namespace Vellmora.Desktop.Tests.Flow;
 /// The free gift and the offline reward as a guest meets them, through taps, with the house ads of the embedded
 /// server counting down on the stepped clock.
 /// </summary>
-public sealed class RewardTests : IAsyncLifetime
+public sealed class RewardTests() : ServerFlowTest(o => o.ContentFolder = DesktopGame.ContentFolder)
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
     private static GameController Battle => GameController.Instance!;
 
     private static global::Game.GameController Logic => global::Game.GameController.Instance!;
 
     private Device StartAsGuest(string? folder = null)
     {
-        var device = Device.Start(_server.BaseUrl, folder);
-        if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
+        var device = Start(folder);
         if (folder is null)
         {
             var login = Player.OpenLoginDialog(device);
@@ -203,7 +191,7 @@ public sealed class RewardTests : IAsyncLifetime
             folder = first.Folder;
             first.Until(AdsUtil.IsRewardVideoReady, "a house ad");
         }
-        await _server.StopAsync();
+        await Server.StopAsync();
 
         using var device = StartAsGuest(folder);
         device.Until(() => AdsUtil.Initialized, "the ads to start after the offline login");
@@ -228,7 +216,7 @@ public sealed class RewardTests : IAsyncLifetime
             o.Client.AdsEnabled = false;
         });
         using var device = Device.Start(off.BaseUrl);
-        _folders.Add(device.Folder);
+        RemoveAtEnd(device.Folder);
         device.Tap(Player.OpenLoginDialog(device).TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);
         device.Until(() => Battle is { Main: not null }, "the battle");
@@ -254,7 +242,7 @@ public sealed class RewardTests : IAsyncLifetime
         var component = node.AddComponent<BannerAdComponent>();
         device.Until(() => component.bannerView is HouseBanner { View: not null }, "the banner on screen");
         var strip = ((HouseBanner)component.bannerView!).View!;
-        Assert.True(_server.Count(HouseAdNetwork.URI_LOAD) > 0);
+        Assert.True(Server.Count(HouseAdNetwork.URI_LOAD) > 0);
         Assert.False(string.IsNullOrEmpty(strip.Find("Title")!.GetComponent<Vellmora.Engine.UI.Text>()!.Value));
         var bounds = strip.GetComponent<Vellmora.Engine.UI.RectTransform>()!.WorldBounds;
         Assert.Equal(1920, bounds.Y + bounds.Height, 1);

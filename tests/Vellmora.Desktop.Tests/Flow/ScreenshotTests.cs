@@ -48,6 +48,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_start_and_account_screens_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync();
         await using (var silent = new SilentServer())
         {
@@ -192,6 +193,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_battle_screens_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         Shoot(server.BaseUrl, "9-battle-taps", (s, host) => Taps(AsGuest(s, host), host, 3).Settle = 0.3);
         Shoot(server.BaseUrl, "10-battle-coins", (s, host) => Taps(AsGuest(s, host), host, 5).Settle = 1.0);
@@ -229,6 +231,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_shop_renders()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o =>
         {
             o.ContentFolder = DesktopGame.ContentFolder;
@@ -251,6 +254,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_payment_sheet_renders()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o =>
         {
             o.ContentFolder = DesktopGame.ContentFolder;
@@ -294,6 +298,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_reward_screens_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         Shoot(server.BaseUrl, "15-house-ad", (s, host) =>
         {
@@ -346,6 +351,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task Ten_minutes_of_gifts_ads_and_battle_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         const string name = "19-long-play";
         if (Only != name) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
@@ -418,6 +424,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_rank_and_help_dialogs_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         await RankedPlayers.SeedAsync(server, "AnnabelleUnbreakable", level: 1250, dps: 9.87e15, money: 4.2e18);
         await RankedPlayers.RegisterAsync(server, "bob");
@@ -462,6 +469,7 @@ public sealed class ScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_settings_and_power_save_dialogs_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         await RankedPlayers.RegisterAsync(server, "MaximilianTheMighty1");
         foreach (var language in new[] { "en", "zh" })

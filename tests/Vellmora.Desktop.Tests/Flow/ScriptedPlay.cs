@@ -2,6 +2,7 @@ using System.Numerics;
 using Base;
 using Game.Common.DataSource;
 using Game.Common.Entity;
+using Game.Util;
 using Modules.Game.Controllers;
 using Modules.Game.Views;
 
@@ -34,6 +35,9 @@ internal sealed class ScriptedPlay
     public ScriptedPlay(Device device)
     {
         _device = device;
+        // Skill cooldowns and durations run on the wall clock: here it follows the stepped clock, so the play is
+        // the same however fast the machine runs the frames (a Release build runs half an hour in a few seconds).
+        device.Host.Clock.WallClock = new SimulatedWallClock(DateTime.UtcNow, device.Host.Clock);
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);

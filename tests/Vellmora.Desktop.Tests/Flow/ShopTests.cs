@@ -13,23 +13,12 @@ namespace Vellmora.Desktop.Tests.Flow;
 /// <summary>
 /// The shop through taps, against the embedded server selling the goods of the configuration bundle the game ships.
 /// </summary>
-public sealed class ShopTests : IAsyncLifetime
+public sealed class ShopTests() : ServerFlowTest(o =>
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o =>
-    {
-        o.ContentFolder = DesktopGame.ContentFolder;
-        o.Shop = Shop();
-    });
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
+    o.ContentFolder = DesktopGame.ContentFolder;
+    o.Shop = Shop();
+})
+{
     /// <summary>The shop of the desktop's embedded server.</summary>
     internal static ShopOptions Shop() => new()
     {
@@ -38,13 +27,6 @@ public sealed class ShopTests : IAsyncLifetime
     };
 
     private static GameController Battle => GameController.Instance!;
-
-    private Device Start()
-    {
-        var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
-        return device;
-    }
 
     private static ShopDialog OpenShop(Device device)
     {
@@ -153,7 +135,7 @@ public sealed class ShopTests : IAsyncLifetime
         device.Until(() => shop.IsDestroyed, "the shop to close");
         var again = OpenShop(device);
         Assert.Equal(2, again.Tabs.Count);
-        Assert.Equal(1, _server.Count(GameApi.URI_SHOP_CATEGORIES));
+        Assert.Equal(1, Server.Count(GameApi.URI_SHOP_CATEGORIES));
         Assert.Empty(device.Errors);
     }
     [Fact]
@@ -161,7 +143,7 @@ public sealed class ShopTests : IAsyncLifetime
     {
         await using var closed = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         using var device = Device.Start(closed.BaseUrl);
-        _folders.Add(device.Folder);
+        RemoveAtEnd(device.Folder);
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);

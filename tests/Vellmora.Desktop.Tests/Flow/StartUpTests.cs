@@ -11,29 +11,13 @@ using Vellmora.Server.Hosting;
 namespace Vellmora.Desktop.Tests.Flow;
 
 /// <summary>The real start-up, headless, against the embedded server: version check, resources, and the way into the game.</summary>
-public sealed class StartUpTests : IAsyncLifetime
+public sealed class StartUpTests() : ServerFlowTest(o => o.Versions["Default"] = new VersionOptions { LatestVersion = "1.0.0", ResVersion = "r7" })
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync(o => o.Versions["Default"] = new VersionOptions { LatestVersion = "1.0.0", ResVersion = "r7" });
-        Directory.CreateDirectory(Path.Combine(_server.ContentFolder, "runtime", "Login"));
-        File.WriteAllText(Path.Combine(_server.ContentFolder, "runtime", "Login", "welcome.txt"), "welcome to Vellmora");
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
-    private Device Start(string? folder = null)
-    {
-        var device = Device.Start(_server.BaseUrl, folder);
-        if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
-        return device;
+        await base.InitializeAsync();
+        Directory.CreateDirectory(Path.Combine(Server.ContentFolder, "runtime", "Login"));
+        File.WriteAllText(Path.Combine(Server.ContentFolder, "runtime", "Login", "welcome.txt"), "welcome to Vellmora");
     }
 
     [Fact]
@@ -42,9 +26,9 @@ public sealed class StartUpTests : IAsyncLifetime
         using var device = Start();
         device.UntilScene(BaseBehaviour.Scene.Login);
 
-        Assert.Equal(1, _server.Count(GameApi.URI_VERSION));
-        Assert.True(_server.Count("assets/runtime") >= 1);
-        Assert.Equal(_server.BaseUrl + "assets/", Global.RES_URL);
+        Assert.Equal(1, Server.Count(GameApi.URI_VERSION));
+        Assert.True(Server.Count("assets/runtime") >= 1);
+        Assert.Equal(Server.BaseUrl + "assets/", Global.RES_URL);
         Assert.Equal("1.0.0", BaseBehaviour.VersionModel!.version);
         Assert.True(File.Exists(Path.Combine(device.Folder, "version.bytes")));
         Assert.True(File.Exists(Path.Combine(device.Folder, "config.bytes")));
@@ -55,7 +39,7 @@ public sealed class StartUpTests : IAsyncLifetime
         var screen = LoginController.Instance!.Screen!;
         Assert.NotNull(screen.Find(LoginController.ENTER_BUTTON));
         Assert.Equal("App v" + BaseBehaviour.AppVersion, screen.Find(LoginController.VERSION_TEXT)!.GetComponent<Vellmora.Engine.UI.Text>()!.Value);
-        Assert.Equal(0, _server.Count(GameApi.URI_LOGIN));
+        Assert.Equal(0, Server.Count(GameApi.URI_LOGIN));
         Assert.Empty(device.Errors);
     }
 
@@ -96,8 +80,8 @@ public sealed class StartUpTests : IAsyncLifetime
         using var again = Start(folder);
         again.UntilScene(BaseBehaviour.Scene.Game);
         again.Until(() => Game.GameController.Instance?.Player is not null, "the player to load");
-        Assert.Equal(0, _server.Count(GameApi.URI_LOGIN));
-        Assert.Equal(2, _server.Count(GameApi.URI_VERSION));
+        Assert.Equal(0, Server.Count(GameApi.URI_LOGIN));
+        Assert.Equal(2, Server.Count(GameApi.URI_VERSION));
         Assert.Equal(gold, Game.GameController.Instance!.Gold);
         Assert.Equal(openId, Modules.Game.Util.PrefsUtil.Store.GetString(DeviceIdentity.OPENID_KEY, ""));
         Assert.Empty(again.Errors);

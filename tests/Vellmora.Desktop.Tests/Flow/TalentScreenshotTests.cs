@@ -34,6 +34,7 @@ public sealed class TalentScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_talent_screens_render_after_ten_minutes_of_play()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         foreach (var language in new[] { "en", "zh" })
         {

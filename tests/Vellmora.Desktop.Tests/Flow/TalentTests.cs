@@ -16,19 +16,8 @@ namespace Vellmora.Desktop.Tests.Flow;
 /// The talent dialog, its skill tab and the cast buttons as a guest plays them, through taps at canvas points on the
 /// real Game scene, against the embedded server handing out the generated art.
 /// </summary>
-public sealed partial class TalentTests : IAsyncLifetime
+public sealed partial class TalentTests() : ServerFlowTest(o => o.ContentFolder = DesktopGame.ContentFolder)
 {
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
-
     private static global::Game.GameController Logic => global::Game.GameController.Instance!;
 
     private static GameController Battle => GameController.Instance!;
@@ -39,8 +28,7 @@ public sealed partial class TalentTests : IAsyncLifetime
     // A guest in battle, on a wall clock the test can move on (cooldowns and durations are wall-clock times).
     private (Device Device, SimulatedWallClock Clock) StartAsGuest()
     {
-        var device = Device.Start(_server.BaseUrl);
-        _folders.Add(device.Folder);
+        var device = Start();
         var login = Player.OpenLoginDialog(device);
         device.Tap(login.TouristLoginBtn!);
         device.UntilScene(BaseBehaviour.Scene.Game);

@@ -32,6 +32,7 @@ public sealed class TaskScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_buff_task_and_sign_in_screens_render_after_ten_minutes_of_play()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         var folder = Play(server.BaseUrl, 600);
         foreach (var language in new[] { "en", "zh" })

@@ -15,28 +15,17 @@ namespace Vellmora.Desktop.Tests.Flow;
 /// Missions, achievements, the sign-in calendar and the buffs as a player meets them on the real Game scene,
 /// through taps at canvas points, against the embedded server handing out the generated art.
 /// </summary>
-public sealed class TaskTests : IAsyncLifetime
+// Ads are off on this server: the video buttons give the answers they give without a video.
+public sealed class TaskTests() : ServerFlowTest(o =>
+{
+    o.ContentFolder = DesktopGame.ContentFolder;
+    o.Client.AdsEnabled = false;
+})
 {
     private static readonly Vector2 Battlefield = new(540, 860);
 
     /// <summary>A morning of a mission day (days turn at 16:00 UTC).</summary>
     private static readonly DateTime Morning = new(2026, 3, 5, 4, 0, 0, DateTimeKind.Utc);
-
-    private readonly List<string> _folders = [];
-    private TestServer _server = null!;
-
-    // Ads are off on this server: the video buttons give the answers they give without a video.
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o =>
-    {
-        o.ContentFolder = DesktopGame.ContentFolder;
-        o.Client.AdsEnabled = false;
-    });
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        foreach (var folder in _folders) Device.Remove(folder);
-    }
 
     private static global::Game.GameController Logic => global::Game.GameController.Instance!;
 
@@ -44,8 +33,7 @@ public sealed class TaskTests : IAsyncLifetime
 
     private Device Start(DateTime day, string? folder = null)
     {
-        var device = Device.Start(_server.BaseUrl, folder);
-        if (!_folders.Contains(device.Folder)) _folders.Add(device.Folder);
+        var device = Start(folder);
         device.Host.Clock.WallClock = new SimulatedWallClock(day, device.Host.Clock);
         return device;
     }

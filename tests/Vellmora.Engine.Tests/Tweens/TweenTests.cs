@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vellmora.Engine.Tweening;
 using Vellmora.Engine.Tests.UI;
+using Vellmora.Engine.Tweening;
 using Vellmora.Engine.UI;
 
 namespace Vellmora.Engine.Tests.Tweening;

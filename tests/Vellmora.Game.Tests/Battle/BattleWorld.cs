@@ -31,7 +31,7 @@ internal sealed class BattleWorld : IDisposable
     public BattleWorld(int seed = 7)
     {
         Loom.Reset();
-        MessageBroker.Reset();
+        global::Game.Event.MessageBroker.Reset();
         BaseBehaviour.ResetShared();
         LResources.Reset();
         AssetSystem.Reset();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Base;
-using Game.Common.DataSource;
 using Core.Util;
+using Game.Common.DataSource;
 using Modules.Game.Util;
 using Modules.Game.Views;
 using Vellmora.Engine;

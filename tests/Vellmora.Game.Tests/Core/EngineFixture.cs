@@ -9,7 +9,7 @@ internal static class EngineFixture
     public static GameHost NewHost(int seed = 7)
     {
         Loom.Reset();
-        Base.MessageBroker.Reset();
+        global::Game.Event.MessageBroker.Reset();
         var host = new GameHost(new GameHostOptions { Seed = seed, RethrowErrors = true });
         Loom.Initialize();
         return host;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Core.Util;
-using Vellmora.Game.Tests.Core;
 using Game.Common.Entity;
+using Vellmora.Game.Tests.Core;
 using static Game.Common.Entity.BaseSkillConfig;
 
 namespace Vellmora.Game.Tests.Entity;

@@ -16,8 +16,8 @@ public sealed class MonsterFormulaTests : IDisposable
     [InlineData(1.15f, FormulaUtil.MonsterHpLateGrowth)]
     [InlineData(1.025f, FormulaUtil.MonsterGoldGrowth)]
     [InlineData(1.07f, FormulaUtil.DpsCostGrowth)]
-    public void Growth_constants_are_the_widened_single_precision_values(float single, double used) =>
-        Assert.Equal((double)single, used);
+    public void Growth_constants_are_the_widened_single_precision_values(float given, double used) =>
+        Assert.Equal((double)given, used);
 
     [Fact]
     public void Cost_step_is_the_widened_single_minus_one() =>

@@ -144,6 +144,29 @@ public class LabelTests
     }
 
     [Fact]
+    public async Task A_download_started_while_the_downloads_stop_is_stopped_and_waited_for_as_well()
+    {
+        using var world = UiWorld.Start();
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        global::Core.Global.RES_URL = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/assets/";
+        var locations = AssetSystem.LoadResourceLocationsAsync(LResources.RUNTIME_LABEL);
+        AssetOperation<long>? next = null;
+        // As at the game's end: the main-thread pump is gone, so the stopped request's call-back runs on its worker
+        // and asks for the next download while the stop is under way.
+        world.Host.DestroyImmediate(global::Core.Util.Loom.Current!.Node);
+        locations.OnCompleted(_ => next = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL));
+        await Task.Delay(200);
+
+        await AssetSystem.StopDownloadsAsync();
+
+        Assert.True(locations.IsDone);
+        Assert.NotNull(next);
+        Assert.True(next.IsDone, "the download the call-back started was left running against the silent server");
+        Assert.Equal(AssetStatus.Failed, next.Status);
+    }
+
+    [Fact]
     public async Task Icons_are_fetched_once_keyed_by_their_path_without_extension()
     {
         using var world = UiWorld.Start();

@@ -28,7 +28,7 @@ internal sealed class UiWorld : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("vellmora-ui-").FullName;
         Loom.Reset();
-        Base.MessageBroker.Reset();
+        global::Game.Event.MessageBroker.Reset();
         Dialog.ResetRegistry();
         BaseBehaviour.ResetShared();
         UiHooks.Reset();
@@ -71,13 +71,7 @@ internal sealed class UiWorld : IDisposable
     /// <summary>Runs frames until the condition holds; fails the test after 10 s of real time.</summary>
     public void Until(Func<bool> condition, string what)
     {
-        var end = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException("timed out waiting for " + what);
-            Host.Step(Frame);
-            Thread.Sleep(1);
-        }
+        if (!HostPump.Until(Host, condition, seconds: 10, Frame)) throw new TimeoutException("timed out waiting for " + what);
     }
 
     /// <summary>A press and release at the middle of <paramref name="node"/>'s rectangle, through the event system.</summary>

@@ -36,19 +36,19 @@ internal static class ArtCommand
         switch (args[0])
         {
             case "generate":
-            {
-                var folder = Path.GetFullPath(options.GetValueOrDefault("--out", "art-out"));
-                var (art, _, took) = ArtGenerator.Run(content, folder, options.GetValueOrDefault("--only"));
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"art: {art.ResourceCount} resources in {folder} ({took.TotalSeconds:0.0} s)"));
-                return 0;
-            }
+                {
+                    var folder = Path.GetFullPath(options.GetValueOrDefault("--out", "art-out"));
+                    var (art, _, took) = ArtGenerator.Run(content, folder, options.GetValueOrDefault("--only"));
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"art: {art.ResourceCount} resources in {folder} ({took.TotalSeconds:0.0} s)"));
+                    return 0;
+                }
             case "contact-sheet":
-            {
-                var path = Path.GetFullPath(options.GetValueOrDefault("--out", "sheet.png"));
-                ContactSheet.Write(content, path);
-                output.WriteLine($"art: contact sheet written to {path}");
-                return 0;
-            }
+                {
+                    var path = Path.GetFullPath(options.GetValueOrDefault("--out", "sheet.png"));
+                    ContactSheet.Write(content, path);
+                    output.WriteLine($"art: contact sheet written to {path}");
+                    return 0;
+                }
             default:
                 return Fail(error, $"unknown art command '{args[0]}'");
         }

@@ -1,9 +1,9 @@
 using SkiaSharp;
 using Vellmora.Tools.Art.Heroes;
 using Vellmora.Tools.Art.Icons;
-using Vellmora.Tools.Art.Ui;
 using Vellmora.Tools.Art.Maps;
 using Vellmora.Tools.Art.Monsters;
+using Vellmora.Tools.Art.Ui;
 
 namespace Vellmora.Tools.Art;
 

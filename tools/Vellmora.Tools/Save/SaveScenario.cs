@@ -56,11 +56,26 @@ internal static class SaveScenario
         MemoryDataSource.ClearLogs();
         var player = new Player
         {
-            Id = 1, CurrentLevel = 4199, MaxLevel = 4200, CreateTime = Stamp, LastTime = Stamp, TalentResetCount = 3,
-            StatisticsGoldSum = 8.5e304, StatisticsGoldMax = 1.2e304, StatisticsDiamondSum = 98765.0, StatisticsClickCount = 1_234_567.0,
-            StatisticsRebornCount = 41.0, StatisticsDpsMax = 3.3e302, StatisticsLevelMax = 4200.0, StatisticsHeroLevelSumMax = 250_000.0,
-            StatisticsHeroLevelMax = 310_000.0, StatisticsMonsterKilledBossCount = 52_000.0, StatisticsMonsterKilledCount = 470_000.0,
-            StatisticsTempSkillUsageCount = 900.0, StatisticsSkillUsageCount = 4_000.0, StatisticsTalentLevelSum = 1_600.0,
+            Id = 1,
+            CurrentLevel = 4199,
+            MaxLevel = 4200,
+            CreateTime = Stamp,
+            LastTime = Stamp,
+            TalentResetCount = 3,
+            StatisticsGoldSum = 8.5e304,
+            StatisticsGoldMax = 1.2e304,
+            StatisticsDiamondSum = 98765.0,
+            StatisticsClickCount = 1_234_567.0,
+            StatisticsRebornCount = 41.0,
+            StatisticsDpsMax = 3.3e302,
+            StatisticsLevelMax = 4200.0,
+            StatisticsHeroLevelSumMax = 250_000.0,
+            StatisticsHeroLevelMax = 310_000.0,
+            StatisticsMonsterKilledBossCount = 52_000.0,
+            StatisticsMonsterKilledCount = 470_000.0,
+            StatisticsTempSkillUsageCount = 900.0,
+            StatisticsSkillUsageCount = 4_000.0,
+            StatisticsTalentLevelSum = 1_600.0,
             StatisticsHeroes = [],
         };
         MemoryDataSource.Player = player;
@@ -88,16 +103,33 @@ internal static class SaveScenario
         {
             MemoryDataSource.Missions.Add(new Mission
             {
-                Id = config.Id, ConfigId = config.Id, Config = config, CurrentProgress = config.TotalProgress / 2, FinishNum = 1,
-                CreateTime = Stamp, StartTime = Stamp, EndTime = "2026-03-02 00:00:00", Status = MissionStatus.InProgress, PlayerId = 1,
+                Id = config.Id,
+                ConfigId = config.Id,
+                Config = config,
+                CurrentProgress = config.TotalProgress / 2,
+                FinishNum = 1,
+                CreateTime = Stamp,
+                StartTime = Stamp,
+                EndTime = "2026-03-02 00:00:00",
+                Status = MissionStatus.InProgress,
+                PlayerId = 1,
             });
         }
         foreach (var config in MemoryDataSource.AchievementConfigs!)
         {
             MemoryDataSource.Achievements.Add(new Achievement
             {
-                Id = config.Id, ConfigId = config.Id, Config = config, CurrentStage = 2, CurrentProgress = 470_000.0,
-                CreateTime = Stamp, StartTime = Stamp, EndTime = Stamp, RewardTime = Stamp, Status = MissionStatus.Complete, PlayerId = 1,
+                Id = config.Id,
+                ConfigId = config.Id,
+                Config = config,
+                CurrentStage = 2,
+                CurrentProgress = 470_000.0,
+                CreateTime = Stamp,
+                StartTime = Stamp,
+                EndTime = Stamp,
+                RewardTime = Stamp,
+                Status = MissionStatus.Complete,
+                PlayerId = 1,
             });
         }
         AddPlayLogs();
@@ -165,9 +197,22 @@ internal static class SaveScenario
         {
             list.Add(new T
             {
-                Id = config.Id, ConfigId = config.Id, Config = config, Level = level, Value = level * 0.05,
-                CreateTime = Stamp, UpdateTime = Stamp, StartTime = Stamp, LastStartTime = Stamp, EndTime = Stamp,
-                Cooldown = 600, Duration = 30, MaxDuration = 120, MaxCurrentDuration = 30, LeftCooldown = 12.5f, LeftDuration = 0f,
+                Id = config.Id,
+                ConfigId = config.Id,
+                Config = config,
+                Level = level,
+                Value = level * 0.05,
+                CreateTime = Stamp,
+                UpdateTime = Stamp,
+                StartTime = Stamp,
+                LastStartTime = Stamp,
+                EndTime = Stamp,
+                Cooldown = 600,
+                Duration = 30,
+                MaxDuration = 120,
+                MaxCurrentDuration = 30,
+                LeftCooldown = 12.5f,
+                LeftDuration = 0f,
             });
         }
     }

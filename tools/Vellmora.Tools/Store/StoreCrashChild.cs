@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Base;
+using Base.Api;
 using Base.Controller;
 using Billing;
 using Core.Log;
 using Core.Util;
 using Game.Common.Entity;
-using Modules.Game.Util;
-using Base.Api;
 using Init;
+using Modules.Game.Util;
 using Vellmora.Engine;
 
 namespace Vellmora.Tools.Store;

@@ -1,9 +1,8 @@
 using System.Text.Json.Serialization;
-using Game.Common.Entity;
 
-namespace Base.Api.Shop;
+namespace Game.Common.Entity;
 
-/// <summary>One store payment option of a goods bundle.</summary>
+/// <summary>One store payment option of a goods bundle; part of the shop's configuration, as the goods are.</summary>
 public class PaymentModel
 {
     [JsonPropertyName("type")]

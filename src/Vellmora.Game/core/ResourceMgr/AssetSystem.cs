@@ -406,41 +406,58 @@ public static class AssetSystem
 
     private static Uri? ServerBase() => AssetDownloader.ParseBase(Global.RES_URL);
 
-    // Work with the resource server runs on a worker thread until it ends or the run stops it.
+    // Work with the resource server runs on a worker thread until it ends or the run stops it. The token is taken
+    // under the lock StopDownloadsAsync swaps it under, so work started while a stop is under way (a completed
+    // download's call-back asking for the next one, on a worker thread) is stopped and waited for as well.
     private static void RunInBackground(Func<CancellationToken, Task> work)
     {
-        var stop = _stopping.Token;
-        var task = Task.Run(() => work(stop), CancellationToken.None);
         lock (Running)
         {
+            var stop = _stopping.Token;
             Running.RemoveAll(static t => t.IsCompleted);
-            Running.Add(task);
+            Running.Add(Task.Run(() => work(stop), CancellationToken.None));
         }
     }
 
     /// <summary>
-    /// Cancels the downloads in flight and waits (a few seconds at most) until they have ended, so that nothing
-    /// writes into the data folder once the game has quit. Later downloads run as usual.
+    /// Cancels the downloads in flight and waits (a few seconds at most) until they and any they started meanwhile
+    /// have ended, so that nothing writes into the data folder once the game has quit. Later downloads run as usual.
     /// </summary>
     public static async Task StopDownloadsAsync()
     {
-        Task[] running;
         CancellationTokenSource stopping;
-        lock (Running)
-        {
-            running = [.. Running];
-            Running.Clear();
-            stopping = _stopping;
-            _stopping = new CancellationTokenSource();
-        }
+        lock (Running) stopping = _stopping;
         await stopping.CancelAsync().ConfigureAwait(false);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
         try
         {
-            await Task.WhenAll(running).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
+            while (true)
+            {
+                Task[] running;
+                lock (Running)
+                {
+                    Running.RemoveAll(static t => t.IsCompleted);
+                    running = [.. Running];
+                    if (running.Length == 0)
+                    {
+                        _stopping = new CancellationTokenSource();
+                        return;
+                    }
+                }
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) throw new TimeoutException();
+                // A download's own failure is its business (it logs it); only the time spent waiting counts here.
+                await Task.WhenAll(running).WaitAsync(left).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            }
         }
         catch (TimeoutException)
         {
             Debuger.LogWarning("[Assets] a download did not stop within 5 s");
+            lock (Running)
+            {
+                Running.Clear();
+                _stopping = new CancellationTokenSource();
+            }
         }
         finally
         {

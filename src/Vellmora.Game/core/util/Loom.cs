@@ -13,10 +13,7 @@ public sealed class Loom : Component
     private static Loom? _current;
     private static bool initialized;
 
-    private readonly List<Action> _actions = [];
-    private readonly List<DelayedQueueItem> _delayed = [];
-    private readonly List<Action> _currentActions = [];
-    private readonly List<DelayedQueueItem> _currentDelayed = [];
+    private readonly ActionQueue _queue = new();
 
     /// <summary>The live pump, created on first use.</summary>
     public static Loom? Current
@@ -56,11 +53,11 @@ public sealed class Loom : Component
         if (time != 0)
         {
             var due = pump.FrameClock + time;
-            lock (pump._delayed) pump._delayed.Add(new DelayedQueueItem(due, action));
+            pump._queue.AddAt(due, action);
         }
         else
         {
-            lock (pump._actions) pump._actions.Add(action);
+            pump._queue.Add(action);
         }
     }
 
@@ -79,7 +76,7 @@ public sealed class Loom : Component
     {
         var pump = _current;
         if (pump is null) return;
-        lock (pump._delayed) pump._delayed.Clear();
+        pump._queue.ClearDelayed();
     }
 
     private static void RunAction(object? state)
@@ -117,33 +114,7 @@ public sealed class Loom : Component
         if (_current == this) _current = null;
     }
 
-    protected override void Update()
-    {
-        lock (_actions)
-        {
-            _currentActions.Clear();
-            _currentActions.AddRange(_actions);
-            _actions.Clear();
-        }
-        foreach (var a in _currentActions) a();
-        _currentActions.Clear();
-
-        var now = FrameClock;
-        lock (_delayed)
-        {
-            _currentDelayed.Clear();
-            for (var i = 0; i < _delayed.Count; i++)
-            {
-                if (_delayed[i].time <= now)
-                {
-                    _currentDelayed.Add(_delayed[i]);
-                    _delayed.RemoveAt(i--);
-                }
-            }
-        }
-        foreach (var item in _currentDelayed) item.action();
-        _currentDelayed.Clear();
-    }
+    protected override void Update() => _queue.Run(() => FrameClock);
 
     /// <summary>Forgets the pump so that the next use creates one on the current host (a new host per test).</summary>
     internal static void Reset()

@@ -1,5 +1,6 @@
 using Game.Common.DataSource;
 using Game.Common.Entity;
+using Game.Expressions;
 using static Game.Common.Entity.BaseSkillConfig;
 
 namespace Game.Util;
@@ -24,7 +25,7 @@ public static class FormulaUtil
     internal const string GoldPerSecondExpression = "20+(DPS/HP)*GOLD*(100+LEVEL*5)";
 
     /// <summary>The evaluator of the buff tables' expression texts.</summary>
-    public static IExpressionEvaluator Evaluator { get; } = new NCalcExpressionEvaluator();
+    public static IExpressionEvaluator Evaluator => NCalcExpressionEvaluator.Shared;
 
     /// <summary>Provides <c>DpsOrigin</c>; the logic controller sets itself here while it runs.</summary>
     public static IDpsOriginSource? DpsOriginSource { get; set; }

@@ -157,16 +157,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
             {
                 var hit = _damageRandoms[0];
                 _damageRandoms.RemoveAt(0);
-                monster.LeftHp -= hit;
-                Publish(new MonsterEvent.TakeDamageArgs
-                {
-                    Id = monster.Id,
-                    Damage = hit,
-                    FromClick = false,
-                    FromAutoClick = false,
-                    LeftHp = monster.LeftHp,
-                    AveDamage = _aveDps,
-                });
+                Hit(monster, hit, fromClick: false, fromAutoClick: false, _aveDps);
             }
         }
 
@@ -175,16 +166,8 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
             Level.NextAutoClickTime -= 1;
             if (Level.NextAutoClickTime <= 0)
             {
-                monster.LeftHp -= ClickDamage;
                 Level.NextAutoClickTime = _autoClickInterval;
-                Publish(new MonsterEvent.TakeDamageArgs
-                {
-                    Id = monster.Id,
-                    Damage = ClickDamage,
-                    FromClick = true,
-                    FromAutoClick = true,
-                    LeftHp = monster.LeftHp,
-                });
+                Hit(monster, ClickDamage, fromClick: true, fromAutoClick: true);
             }
         }
 
@@ -226,15 +209,22 @@ public sealed partial class GameController : SingletonBehaviour<GameController>,
     {
         var monster = Level.Monster;
         if (monster is null) return;
-        monster.LeftHp -= ClickDamage;
         TaskController.Instance?.UpdateMission(MissionType.Click);
+        Hit(monster, ClickDamage, fromClick: true, fromAutoClick: false);
+    }
+
+    // Every hit, a tap's or a hero's, takes its damage and tells the views with the hit points left.
+    private void Hit(Monster monster, double damage, bool fromClick, bool fromAutoClick, double aveDamage = 0)
+    {
+        monster.LeftHp -= damage;
         Publish(new MonsterEvent.TakeDamageArgs
         {
             Id = monster.Id,
-            Damage = ClickDamage,
-            FromClick = true,
-            FromAutoClick = false,
+            Damage = damage,
+            FromClick = fromClick,
+            FromAutoClick = fromAutoClick,
             LeftHp = monster.LeftHp,
+            AveDamage = aveDamage,
         });
     }
 

@@ -1,4 +1,4 @@
-namespace Game.Util;
+namespace Game.Expressions;
 
 /// <summary>Parses and evaluates the arithmetic texts of the buff tables.</summary>
 public interface IExpressionEvaluator

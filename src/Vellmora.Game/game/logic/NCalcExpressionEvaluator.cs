@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.ExceptionServices;
 using NCalc;
 
-namespace Game.Util;
+namespace Game.Expressions;
 
 /// <summary>
 /// The expression evaluator over NCalc. Each distinct text is parsed once and its parsed form reused;
@@ -16,6 +16,9 @@ public sealed class NCalcExpressionEvaluator : IExpressionEvaluator
     // process-wide cache is not needed.
     private const ExpressionOptions Options =
         ExpressionOptions.LongAsDefault | ExpressionOptions.OverflowProtection | ExpressionOptions.NoCache;
+
+    /// <summary>The evaluator the game shares: the entities that pre-compute a constant text and the formulas.</summary>
+    public static NCalcExpressionEvaluator Shared { get; } = new();
 
     private readonly ConcurrentDictionary<string, Parsed> _cache = new(StringComparer.Ordinal);
 

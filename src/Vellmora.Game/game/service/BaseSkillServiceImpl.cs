@@ -200,15 +200,7 @@ public sealed class BaseSkillServiceImpl : Singleton<BaseSkillServiceImpl>, IBas
     }
 
     internal static void AddLog(BaseSkill entry, int offLevel, LogType type) =>
-        MemoryDataSource.TalentLogs.Add(new TalentLog
-        {
-            TalentId = entry.Id,
-            Type = type.ToString(),
-            Value = offLevel,
-            After = entry.Level,
-            CreateTime = TimeUtil.NowText,
-            Action = offLevel < 0 ? ActionType.Minus : ActionType.Add,
-        });
+        MemoryDataSource.TalentLogs.Add(LevelStepLog.Of(new TalentLog { TalentId = entry.Id }, type, offLevel, entry.Level));
 
     private static double Refund(BaseSkill entry) =>
         entry.Config.UpgradeCostExpression is { } price ? FormulaUtil.ExpressionEvaluate(price, entry.Level) * entry.Level : 0;

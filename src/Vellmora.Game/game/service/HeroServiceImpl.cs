@@ -55,15 +55,7 @@ public sealed class HeroServiceImpl : Singleton<HeroServiceImpl>, IHeroService
         hero.Level += offLevel;
         hero.Damage = FormulaUtil.CalHeroDamage(hero.Level, hero.Config);
         hero.TotalDamage = FormulaUtil.CalHeroTotalDamage(hero.Damage, hero.Config);
-        MemoryDataSource.HeroLogs.Add(new HeroLog
-        {
-            HeroId = hero.Id,
-            Type = type.ToString(),
-            Value = offLevel,
-            After = hero.Level,
-            CreateTime = TimeUtil.NowText,
-            Action = offLevel < 0 ? ActionType.Minus : ActionType.Add,
-        });
+        MemoryDataSource.HeroLogs.Add(LevelStepLog.Of(new HeroLog { HeroId = hero.Id }, type, offLevel, hero.Level));
         var statistics = MemoryDataSource.Player?.StatisticsHeroes;
         if (statistics is not null && statistics.TryGetValue(hero.ConfigId, out var best) && best.LevelMax < hero.Level)
             best.LevelMax = hero.Level;

@@ -1,4 +1,3 @@
-using Base;
 using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
@@ -38,14 +37,14 @@ public sealed class WalletServiceImpl : Singleton<WalletServiceImpl>, IWalletSer
         {
             case CurrencyType.Main:
                 if (added && player is not null) player.StatisticsDiamondSum += amount;
-                BaseBehaviour.Publish(new PlayerEvent.DiamondChangedArgs { Before = before, After = wallet.Num, Changed = changed });
+                MessageBroker.Publish(new PlayerEvent.DiamondChangedArgs { Before = before, After = wallet.Num, Changed = changed });
                 break;
             case CurrencyType.Sub2:
-                BaseBehaviour.Publish(new PlayerEvent.TalentPointChangedArgs { Before = before, After = wallet.Num, Changed = changed });
+                MessageBroker.Publish(new PlayerEvent.TalentPointChangedArgs { Before = before, After = wallet.Num, Changed = changed });
                 break;
             case CurrencyType.Sub1:
                 if (added && player is not null) player.StatisticsGoldSum += amount;
-                BaseBehaviour.Publish(new PlayerEvent.GoldChangedArgs { Before = before, After = wallet.Num, Changed = changed });
+                MessageBroker.Publish(new PlayerEvent.GoldChangedArgs { Before = before, After = wallet.Num, Changed = changed });
                 break;
         }
     }

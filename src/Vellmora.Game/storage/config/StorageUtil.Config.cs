@@ -157,37 +157,36 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
                 Position = row.Text(2),
                 IdleAnimationName = row.Text(3),
                 ShowAnimationName = row.Text(4),
-                Attack = new EffectConfig
+                Attack = Effect(row, 5, e => e.AfterMuzzleSound = row.Text(24)),
+                Skill = Effect(row, 13, e =>
                 {
-                    AnimationName = row.Text(5),
-                    FrontTime = row.Float(6),
-                    MuzzleEffectName = row.Text(7),
-                    MuzzleEffectPosition = row.Enum<EffectPositionType>(8),
-                    MuzzleEffectFrontTime = row.Float(9),
-                    ProjectileEffectName = row.Text(10),
-                    HitEffectName = row.Text(11),
-                    HitEffectPosition = row.Enum<EffectPositionType>(12),
-                    AfterMuzzleSound = row.Text(24),
-                },
-                Skill = new EffectConfig
-                {
-                    AnimationName = row.Text(13),
-                    FrontTime = row.Float(14),
-                    MuzzleEffectName = row.Text(15),
-                    MuzzleEffectPosition = row.Enum<EffectPositionType>(16),
-                    MuzzleEffectFrontTime = row.Float(17),
-                    ProjectileEffectName = row.Text(18),
-                    HitEffectName = row.Text(19),
-                    HitEffectPosition = row.Enum<EffectPositionType>(20),
-                    Shake = row.Bool(21),
-                    SpecialShow = row.Bool(22),
-                    SpecialShowSound = row.Text(23),
-                },
+                    e.Shake = row.Bool(21);
+                    e.SpecialShow = row.Bool(22);
+                    e.SpecialShowSound = row.Text(23);
+                }),
                 ResIds = [row.Text(25), row.Text(26)],
                 ResNames = [row.Convert(25, ResName), row.Convert(26, ResName)],
             };
         }
         return models;
+    }
+
+    // The attack and the skill of a hero model share eight columns in the same order, from column `first` on.
+    private static EffectConfig Effect(WorkbookRow row, int first, Action<EffectConfig> extra)
+    {
+        var effect = new EffectConfig
+        {
+            AnimationName = row.Text(first),
+            FrontTime = row.Float(first + 1),
+            MuzzleEffectName = row.Text(first + 2),
+            MuzzleEffectPosition = row.Enum<EffectPositionType>(first + 3),
+            MuzzleEffectFrontTime = row.Float(first + 4),
+            ProjectileEffectName = row.Text(first + 5),
+            HitEffectName = row.Text(first + 6),
+            HitEffectPosition = row.Enum<EffectPositionType>(first + 7),
+        };
+        extra(effect);
+        return effect;
     }
 
     /// <summary>Heroes in row order; a damage hero carries the model of its key, a click hero never has one.</summary>
@@ -313,23 +312,26 @@ public sealed partial class StorageUtil : SingletonBehaviour<StorageUtil>
 
     /// <summary>One row of the talent, skill or buff workbook; a column of -1 is not read.</summary>
     private static T SkillRow<T>(WorkbookRow row, int cost, int value, int valueDesc, int upgradeValueDesc,
-        int duration, int cooldown, int maxDuration, int passive, CurrencyType currency) where T : BaseSkillConfig, new() => new()
+        int duration, int cooldown, int maxDuration, int passive, CurrencyType currency) where T : BaseSkillConfig, new()
     {
-        Id = row.Int(0),
-        Name = row.Text(1),
-        MaxLevel = row.Int(2),
-        Type = (BuffType)row.Int(3),
-        IconPath = row.Text(4),
-        UpgradeCostExpression = Expression(row, cost),
-        ValueExpression = Expression(row, value),
-        ValueDesc = row.Text(valueDesc),
-        UpgradeValueDesc = row.Text(upgradeValueDesc),
-        DurationExpression = Expression(row, duration),
-        CooldownExpression = Expression(row, cooldown),
-        MaxDurationExpression = Expression(row, maxDuration),
-        IsPassive = row.Flag(passive),
-        UpgradeCostCurrencyType = currency,
-    };
+        return new T
+        {
+            Id = row.Int(0),
+            Name = row.Text(1),
+            MaxLevel = row.Int(2),
+            Type = (BuffType)row.Int(3),
+            IconPath = row.Text(4),
+            UpgradeCostExpression = Expression(row, cost),
+            ValueExpression = Expression(row, value),
+            ValueDesc = row.Text(valueDesc),
+            UpgradeValueDesc = row.Text(upgradeValueDesc),
+            DurationExpression = Expression(row, duration),
+            CooldownExpression = Expression(row, cooldown),
+            MaxDurationExpression = Expression(row, maxDuration),
+            IsPassive = row.Flag(passive),
+            UpgradeCostCurrencyType = currency,
+        };
+    }
 
     private static SkillValueExpression? Expression(WorkbookRow row, int column) =>
         column < 0 ? null : row.Convert<SkillValueExpression?>(column, static text => text.Length == 0 ? null : new SkillValueExpression(text));

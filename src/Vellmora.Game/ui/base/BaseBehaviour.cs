@@ -1,6 +1,7 @@
 using System.Reflection;
 using Base.Api;
 using Core.Util;
+using Game.Event;
 using Vellmora.Engine;
 
 namespace Base;
@@ -23,15 +24,8 @@ public abstract partial class BaseBehaviour : Component
     /// <summary>The application's version text; the game assembly's version until start-up sets the platform's.</summary>
     public static string AppVersion { get; set; } = GameAssemblyVersion();
 
-    /// <summary>
-    /// Sends <paramref name="args"/> to the subscribers of <typeparamref name="T"/>: through the main-thread
-    /// queue (next pump), or before returning when <paramref name="immediately"/>.
-    /// </summary>
-    public static void Publish<T>(T args, bool immediately = false)
-    {
-        if (immediately) MessageBroker.Send(args);
-        else Loom.QueueOnMainThread(() => MessageBroker.Send(args));
-    }
+    /// <inheritdoc cref="MessageBroker.Publish{T}(T, bool)"/>
+    public static void Publish<T>(T args, bool immediately = false) => MessageBroker.Publish(args, immediately);
 
     /// <summary>Hears messages of <typeparamref name="T"/> for as long as this component lives.</summary>
     public void Subscribe<T>(Action<T> action) => MessageBroker.Subscribe(this, action);

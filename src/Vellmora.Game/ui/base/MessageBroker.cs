@@ -1,7 +1,8 @@
 using Core.Log;
+using Core.Util;
 using Vellmora.Engine;
 
-namespace Base;
+namespace Game.Event;
 
 /// <summary>
 /// Per-type publish/subscribe channels. Subscribers of a type hear its messages in subscription order;
@@ -10,6 +11,16 @@ namespace Base;
 internal static class MessageBroker
 {
     private static readonly Dictionary<Type, List<Subscription>> Channels = [];
+
+    /// <summary>
+    /// Sends <paramref name="args"/> to the subscribers of <typeparamref name="T"/>: through the main-thread
+    /// queue (next pump), or before returning when <paramref name="immediately"/>. Services and views publish alike.
+    /// </summary>
+    public static void Publish<T>(T args, bool immediately = false)
+    {
+        if (immediately) Send(args);
+        else Loom.QueueOnMainThread(() => Send(args));
+    }
 
     public static void Subscribe<T>(Component owner, Action<T> action)
     {

@@ -54,11 +54,11 @@ internal static class SoundBank
         switch (family)
         {
             case "fire":
-            {
-                var roar = LowPass(_ => noise(), 900);
-                w.Add(0, length, t => roar(t) * Pad(t, length, 0.05f, 0.2f), 0.8f);
-                break;
-            }
+                {
+                    var roar = LowPass(_ => noise(), 900);
+                    w.Add(0, length, t => roar(t) * Pad(t, length, 0.05f, 0.2f), 0.8f);
+                    break;
+                }
             case "frost" or "holy":
                 foreach (var n in (int[])[84, 88, 91])
                 {
@@ -73,11 +73,11 @@ internal static class SoundBank
                 w.Add(0, length, t => Sine(70 + 20 * Sine(3, t), t) * Pad(t, length, 0.05f, 0.2f), 0.6f);
                 break;
             default:
-            {
-                var swish = LowPass(_ => noise(), 3000);
-                w.Add(0, 0.18f, t => swish(t) * Pluck(t, 0.02f, 0.05f), 0.7f);
-                break;
-            }
+                {
+                    var swish = LowPass(_ => noise(), 3000);
+                    w.Add(0, 0.18f, t => swish(t) * Pluck(t, 0.02f, 0.05f), 0.7f);
+                    break;
+                }
         }
         return w;
     }
@@ -95,21 +95,21 @@ internal static class SoundBank
             case "hero_scene_created": return Chime([79, 83, 86, 91, 95], 0.05f, 0.2f);
             case "hero_show": return Chime([67, 71, 74, 79, 83, 86, 91], 0.04f, 0.35f);
             case "monster_boss_show":
-            {
-                var w = new Wave(1.2f);
-                foreach (var n in (int[])[38, 45, 50]) w.Add(0, 1f, t => Saw(Midi(n), t) * Pad(t, 1f, 0.01f, 0.6f), 0.4f);
-                var noise = LowPass(_ => Noise("boss")(), 300);
-                w.Add(0, 0.6f, t => (noise(t) * 2 + Sine(55 - 30 * t, t)) * Pluck(t, 0.002f, 0.15f), 1.2f);
-                return w;
-            }
+                {
+                    var w = new Wave(1.2f);
+                    foreach (var n in (int[])[38, 45, 50]) w.Add(0, 1f, t => Saw(Midi(n), t) * Pad(t, 1f, 0.01f, 0.6f), 0.4f);
+                    var noise = LowPass(_ => Noise("boss")(), 300);
+                    w.Add(0, 0.6f, t => (noise(t) * 2 + Sine(55 - 30 * t, t)) * Pluck(t, 0.002f, 0.15f), 1.2f);
+                    return w;
+                }
             case "monster_boss_killed": return Fanfare([67, 72, 76, 79, 84], 0.12f);
             case "reborn_01":
-            {
-                var w = new Wave(3.2f);
-                foreach (var n in (int[])[48, 55, 60, 64, 67])
-                    w.Add(0, 3.2f, t => (Triangle(Midi(n), t) + 0.3f * Sine(Midi(n) * 2, t)) * Pad(t, 3.2f, 1.8f, 1.2f), 0.35f);
-                return w;
-            }
+                {
+                    var w = new Wave(3.2f);
+                    foreach (var n in (int[])[48, 55, 60, 64, 67])
+                        w.Add(0, 3.2f, t => (Triangle(Midi(n), t) + 0.3f * Sine(Midi(n) * 2, t)) * Pad(t, 3.2f, 1.8f, 1.2f), 0.35f);
+                    return w;
+                }
             default: return Chime([72, 79], 0.05f, 0.12f);
         }
     }

@@ -55,8 +55,18 @@ internal static class EffectArt
         }
         fx.Node("Trail").Emitter = new EmitterDoc
         {
-            Loop = true, Duration = 1, Lifetime = 0.35f * r.Scale, Rate = 50 * r.Scale, Speed = (10, 40), Size = (18 * r.Scale, 30 * r.Scale), Color = r.Edge,
-            World = true, Frame = EffectSprites.Frame(r.Particle == "Streak" ? "Spark" : r.Particle), Seed = Seed(name + "/trail"), Spread = 360, AngularVelocity = (-180, 180),
+            Loop = true,
+            Duration = 1,
+            Lifetime = 0.35f * r.Scale,
+            Rate = 50 * r.Scale,
+            Speed = (10, 40),
+            Size = (18 * r.Scale, 30 * r.Scale),
+            Color = r.Edge,
+            World = true,
+            Frame = EffectSprites.Frame(r.Particle == "Streak" ? "Spark" : r.Particle),
+            Seed = Seed(name + "/trail"),
+            Spread = 360,
+            AngularVelocity = (-180, 180),
         };
         fx.Node("Glow").Sprite = (EffectSprites.Frame("Glow"), 1, r.Edge.WithAlpha(170), true, new Vector2(90 * r.Scale, 90 * r.Scale));
         fx.Node("").Collider = (Vector2.Zero, 22 * r.Scale, "Effect");
@@ -95,24 +105,24 @@ internal static class EffectArt
 
     public static EmitterDoc Burst(SKColor color, string frame, int count, (float, float) speed, (float, float) size, float life, string seed,
         float spread = 360, float direction = 0, Vector2 gravity = default, bool additive = true, List<(float T, float V)>? sizeOverLife = null) => new()
-    {
-        Duration = 0.1f,
-        Lifetime = life,
-        Bursts = [(0, Math.Max(1, count), 1, 0.1f)],
-        Speed = speed,
-        Size = size,
-        Rotation = (0, 360),
-        AngularVelocity = (-240, 240),
-        Color = color,
-        ColorOverLife = [(0, SKColors.White), (0.6f, SKColors.White.WithAlpha(200)), (1, SKColors.White.WithAlpha(0))],
-        SizeOverLife = sizeOverLife ?? [(0, 1), (1, 0.3f)],
-        Gravity = gravity,
-        Spread = spread,
-        Direction = direction,
-        Frame = frame,
-        Additive = additive,
-        Seed = Seed(seed),
-    };
+        {
+            Duration = 0.1f,
+            Lifetime = life,
+            Bursts = [(0, Math.Max(1, count), 1, 0.1f)],
+            Speed = speed,
+            Size = size,
+            Rotation = (0, 360),
+            AngularVelocity = (-240, 240),
+            Color = color,
+            ColorOverLife = [(0, SKColors.White), (0.6f, SKColors.White.WithAlpha(200)), (1, SKColors.White.WithAlpha(0))],
+            SizeOverLife = sizeOverLife ?? [(0, 1), (1, 0.3f)],
+            Gravity = gravity,
+            Spread = spread,
+            Direction = direction,
+            Frame = frame,
+            Additive = additive,
+            Seed = Seed(seed),
+        };
 
     /// <summary>An effect's duration is its longest emitter's span: the pool takes it back then.</summary>
     private static void Finish(PrefabDoc fx) => fx.Info["duration"] = fx.Nodes.Where(n => n.Emitter is not null).Max(n => n.Emitter!.Span);
@@ -157,35 +167,35 @@ internal static class EffectArt
                     }
                     break;
                 default:
-                {
-                    var lance = name.Contains("Lance", StringComparison.Ordinal);
-                    Paint.Glow(c, 58, 24, 26, r.Edge.WithAlpha(200), 0.15f);
-                    if (lance)
                     {
-                        using var shaft = Paint.Poly(6, 20, 70, 18, 94, 24, 70, 30, 6, 28);
-                        Paint.Shape(c, shaft, r.Core, 2.5f);
+                        var lance = name.Contains("Lance", StringComparison.Ordinal);
+                        Paint.Glow(c, 58, 24, 26, r.Edge.WithAlpha(200), 0.15f);
+                        if (lance)
+                        {
+                            using var shaft = Paint.Poly(6, 20, 70, 18, 94, 24, 70, 30, 6, 28);
+                            Paint.Shape(c, shaft, r.Core, 2.5f);
+                        }
+                        else if (r.Family == "frost")
+                        {
+                            using var shard = Paint.Poly(20, 24, 56, 10, 94, 24, 56, 38);
+                            Paint.Shape(c, shard, r.Core, 2.5f, 0.4f);
+                        }
+                        else if (name.Contains("Skull", StringComparison.Ordinal))
+                        {
+                            using var skull = Paint.Blob(40, 24, 46, 8, 80, 8, 88, 24, 78, 40, 48, 40);
+                            Paint.Shape(c, skull, Palette.Cream, 3);
+                            using var eye = Paint.Circle(72, 22, 5);
+                            Paint.Flat(c, eye, r.Edge);
+                        }
+                        else
+                        {
+                            using var orb = Paint.Circle(62, 24, 15);
+                            Paint.Shape(c, orb, r.Core, 2.5f, 0.4f);
+                            using var tail = Paint.Poly(8, 24, 50, 12, 50, 36);
+                            Paint.Flat(c, tail, r.Edge.WithAlpha(150));
+                        }
+                        break;
                     }
-                    else if (r.Family == "frost")
-                    {
-                        using var shard = Paint.Poly(20, 24, 56, 10, 94, 24, 56, 38);
-                        Paint.Shape(c, shard, r.Core, 2.5f, 0.4f);
-                    }
-                    else if (name.Contains("Skull", StringComparison.Ordinal))
-                    {
-                        using var skull = Paint.Blob(40, 24, 46, 8, 80, 8, 88, 24, 78, 40, 48, 40);
-                        Paint.Shape(c, skull, Palette.Cream, 3);
-                        using var eye = Paint.Circle(72, 22, 5);
-                        Paint.Flat(c, eye, r.Edge);
-                    }
-                    else
-                    {
-                        using var orb = Paint.Circle(62, 24, 15);
-                        Paint.Shape(c, orb, r.Core, 2.5f, 0.4f);
-                        using var tail = Paint.Poly(8, 24, 50, 12, 50, 36);
-                        Paint.Flat(c, tail, r.Edge.WithAlpha(150));
-                    }
-                    break;
-                }
             }
         }
         return bitmap;

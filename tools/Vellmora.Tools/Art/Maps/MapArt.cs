@@ -87,11 +87,11 @@ internal static class MapArt
             switch (t.Ambient)
             {
                 case "leaves" or "petals":
-                {
-                    using var leaf = Paint.Blob(16, 4, 26, 16, 16, 28, 6, 16);
-                    Paint.Shape(c, leaf, t.Ambient == "petals" ? t.Accent : t.Prop, 2);
-                    break;
-                }
+                    {
+                        using var leaf = Paint.Blob(16, 4, 26, 16, 16, 28, 6, 16);
+                        Paint.Shape(c, leaf, t.Ambient == "petals" ? t.Accent : t.Prop, 2);
+                        break;
+                    }
                 case "snow":
                     Paint.Glow(c, 16, 16, 14, SKColors.White, 0.5f);
                     break;

@@ -249,50 +249,50 @@ internal static class MapPainter
                 }
                 break;
             case "cacti":
-            {
-                using var cactus = Paint.Rect(x - 12 * k, y - 110 * k, 24 * k, 110 * k, 12 * k);
-                Paint.Flat(c, cactus, color);
-                using var arm = Paint.Rect(x + 8 * k, y - 80 * k, 30 * k, 14 * k, 7 * k);
-                Paint.Flat(c, arm, color);
-                break;
-            }
+                {
+                    using var cactus = Paint.Rect(x - 12 * k, y - 110 * k, 24 * k, 110 * k, 12 * k);
+                    Paint.Flat(c, cactus, color);
+                    using var arm = Paint.Rect(x + 8 * k, y - 80 * k, 30 * k, 14 * k, 7 * k);
+                    Paint.Flat(c, arm, color);
+                    break;
+                }
             case "crystals":
-            {
-                using var crystal = Paint.Poly(x - 22 * k, y, x - 8 * k, y - 120 * k * seed.Range(0.6f, 1f), x + 18 * k, y);
-                Paint.Flat(c, crystal, Palette.Mix(color, SKColors.White, 0.3f));
-                break;
-            }
+                {
+                    using var crystal = Paint.Poly(x - 22 * k, y, x - 8 * k, y - 120 * k * seed.Range(0.6f, 1f), x + 18 * k, y);
+                    Paint.Flat(c, crystal, Palette.Mix(color, SKColors.White, 0.3f));
+                    break;
+                }
             case "lava":
-            {
-                using var cone = Paint.Poly(x - 90 * k, y, x - 20 * k, y - 150 * k, x + 20 * k, y - 150 * k, x + 90 * k, y);
-                Paint.Flat(c, cone, Palette.Mix(t.Far, t.SkyTop, 0.2f));
-                Paint.Glow(c, x, y - 150 * k, 40 * k, t.Prop.WithAlpha(150), 0.2f);
-                break;
-            }
+                {
+                    using var cone = Paint.Poly(x - 90 * k, y, x - 20 * k, y - 150 * k, x + 20 * k, y - 150 * k, x + 90 * k, y);
+                    Paint.Flat(c, cone, Palette.Mix(t.Far, t.SkyTop, 0.2f));
+                    Paint.Glow(c, x, y - 150 * k, 40 * k, t.Prop.WithAlpha(150), 0.2f);
+                    break;
+                }
             case "graves":
-            {
-                using var stone = Paint.Rect(x - 18 * k, y - 60 * k, 36 * k, 60 * k, 16 * k);
-                Paint.Flat(c, stone, Palette.Mix(color, t.SkyTop, 0.4f));
-                break;
-            }
+                {
+                    using var stone = Paint.Rect(x - 18 * k, y - 60 * k, 36 * k, 60 * k, 16 * k);
+                    Paint.Flat(c, stone, Palette.Mix(color, t.SkyTop, 0.4f));
+                    break;
+                }
             case "spires":
-            {
-                using var spire = Paint.Poly(x - 24 * k, y, x, y - 200 * k * seed.Range(0.6f, 1f), x + 24 * k, y);
-                Paint.Flat(c, spire, Palette.Mix(t.Far, t.SkyTop, 0.2f));
-                Paint.Glow(c, x, y - 100 * k, 20 * k, t.Accent.WithAlpha(120), 0.2f);
-                break;
-            }
+                {
+                    using var spire = Paint.Poly(x - 24 * k, y, x, y - 200 * k * seed.Range(0.6f, 1f), x + 24 * k, y);
+                    Paint.Flat(c, spire, Palette.Mix(t.Far, t.SkyTop, 0.2f));
+                    Paint.Glow(c, x, y - 100 * k, 20 * k, t.Accent.WithAlpha(120), 0.2f);
+                    break;
+                }
             case "reeds":
                 for (var i = 0; i < 5; i++) Paint.Line(c, x + i * 10 * k, y, x + i * 12 * k - 10 * k, y - 90 * k * seed.Range(0.6f, 1f), color, 5 * k);
                 break;
             default:
-            {
-                using var tree = Paint.Circle(x, y - 70 * k, 50 * k);
-                Paint.Flat(c, tree, color);
-                using var trunk = Paint.Rect(x - 8 * k, y - 30 * k, 16 * k, 30 * k, 4);
-                Paint.Flat(c, trunk, Palette.Mix(Palette.Wood, t.SkyBottom, 0.3f));
-                break;
-            }
+                {
+                    using var tree = Paint.Circle(x, y - 70 * k, 50 * k);
+                    Paint.Flat(c, tree, color);
+                    using var trunk = Paint.Rect(x - 8 * k, y - 30 * k, 16 * k, 30 * k, 4);
+                    Paint.Flat(c, trunk, Palette.Mix(Palette.Wood, t.SkyBottom, 0.3f));
+                    break;
+                }
         }
     }
 
@@ -301,12 +301,12 @@ internal static class MapPainter
         switch (t.Props)
         {
             case "cacti" or "crystals" or "graves" or "lava" or "spires":
-            {
-                using var pebble = Paint.Oval(x, y, 12 * k * seed.Range(0.6f, 1.4f), 6 * k);
-                Paint.Shape(c, pebble, Palette.Mix(t.GroundDark, t.Far, 0.5f), 2);
-                if (t.Props == "lava" && seed.Chance(0.2f)) Paint.Glow(c, x, y, 18 * k, t.Prop.WithAlpha(150), 0.3f);
-                break;
-            }
+                {
+                    using var pebble = Paint.Oval(x, y, 12 * k * seed.Range(0.6f, 1.4f), 6 * k);
+                    Paint.Shape(c, pebble, Palette.Mix(t.GroundDark, t.Far, 0.5f), 2);
+                    if (t.Props == "lava" && seed.Chance(0.2f)) Paint.Glow(c, x, y, 18 * k, t.Prop.WithAlpha(150), 0.3f);
+                    break;
+                }
             default:
                 for (var i = -1; i <= 1; i++) Paint.Line(c, x + i * 5 * k, y, x + i * 9 * k, y - 16 * k, Palette.Shade(t.Ground, 0.3f), 3 * k);
                 if (t.Props == "flowers" && seed.Chance(0.35f))

@@ -33,7 +33,8 @@ internal static class SkinPainter
             Paint.Shape(c, dot, Palette.Badge);
             using var shine = Paint.Oval(15, 13, 5, 3);
             Paint.Flat(c, shine, SKColors.White.WithAlpha(190));
-        });
+        }
+        );
         yield return ("BadgeNew", 72, 40, [20, 18, 20, 18], c => Plate(c, 72, 40, Palette.Badge, Palette.Ink, 18, 0));
         yield return ("Close", 72, 72, null, c =>
         {
@@ -41,24 +42,28 @@ internal static class SkinPainter
             Paint.Shape(c, disc, Palette.Ruby);
             Paint.Line(c, 25, 25, 47, 47, Palette.Cream, 7);
             Paint.Line(c, 47, 25, 25, 47, Palette.Cream, 7);
-        });
+        }
+        );
         yield return ("ToggleOn", 96, 52, null, c => Toggle(c, true));
         yield return ("ToggleOff", 96, 52, null, c => Toggle(c, false));
         yield return ("SliderKnob", 52, 52, null, c =>
         {
             using var knob = Paint.Circle(26, 26, 20);
             Paint.Shape(c, knob, Palette.Cream);
-        });
+        }
+        );
         yield return ("Ring", 128, 128, null, c =>
         {
             using var ring = Paint.Circle(64, 64, 54);
             Paint.Stroke(c, ring, SKColors.White, 14);
-        });
+        }
+        );
         yield return ("Disc", 128, 128, null, c =>
         {
             using var disc = Paint.Circle(64, 64, 62);
             Paint.Flat(c, disc, SKColors.White);
-        });
+        }
+        );
         yield return ("White", 16, 16, [4, 4, 4, 4], c => c.Clear(SKColors.White));
         yield return ("Shadow", 64, 64, [24, 24, 24, 24], c => Paint.Glow(c, 32, 32, 32, Palette.Ink.WithAlpha(150), 0.4f));
         yield return ("Lock", 96, 96, null, c =>
@@ -71,7 +76,8 @@ internal static class SkinPainter
             Paint.Shape(c, body, Palette.Gold);
             using var hole = Paint.Circle(48, 60, 6);
             Paint.Flat(c, hole, Palette.Ink);
-        });
+        }
+        );
     }
 
     private static void Plate(SKCanvas c, int w, int h, SKColor fill, SKColor frame, float r, float frameWidth)

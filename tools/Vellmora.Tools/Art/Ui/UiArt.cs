@@ -171,8 +171,20 @@ internal static class UiArt
         reborn.Node("Rune").Sprite = (rune, 1, SKColors.White, true, new Vector2(900, 900));
         reborn.Node("Swirl").Emitter = new EmitterDoc
         {
-            Loop = true, Duration = 1, Lifetime = 1.6f, Rate = 80, Speed = (60, 220), Size = (16, 34), Color = Palette.Talent, Radius = 420, Direction = 0, Spread = 360,
-            Frame = EffectSprites.Frame("Spark"), Seed = 4242, AngularVelocity = (-200, 200), Gravity = new Vector2(0, -120),
+            Loop = true,
+            Duration = 1,
+            Lifetime = 1.6f,
+            Rate = 80,
+            Speed = (60, 220),
+            Size = (16, 34),
+            Color = Palette.Talent,
+            Radius = 420,
+            Direction = 0,
+            Spread = 360,
+            Frame = EffectSprites.Frame("Spark"),
+            Seed = 4242,
+            AngularVelocity = (-200, 200),
+            Gravity = new Vector2(0, -120),
         };
         reborn.Node("White").Sprite = (SkinPainter.Root + "White", 10, SKColors.White.WithAlpha(0), false, new Vector2(1080, 1920));
         reborn.Controllers.Add(new ControllerDoc("Reborn", "Spin").Add(new StateDoc("Spin", 6, loop: true).With(
@@ -264,8 +276,19 @@ internal static class UiArt
             fx.Node("Rise").Position = new Vector2(0, 900);
             fx.Node("Rise").Emitter = new EmitterDoc
             {
-                Loop = true, Duration = 1, Lifetime = 2.2f, Rate = 6, Speed = (260, 420), Size = (70, 110), Color = SKColors.White, Radius = 480, Direction = 0, Spread = 20,
-                Frame = glyph, Additive = false, Seed = (int)(Seed.Hash("skill/" + type) & 0x7FFFFFF) | 1,
+                Loop = true,
+                Duration = 1,
+                Lifetime = 2.2f,
+                Rate = 6,
+                Speed = (260, 420),
+                Size = (70, 110),
+                Color = SKColors.White,
+                Radius = 480,
+                Direction = 0,
+                Spread = 20,
+                Frame = glyph,
+                Additive = false,
+                Seed = (int)(Seed.Hash("skill/" + type) & 0x7FFFFFF) | 1,
                 ColorOverLife = [(0, SKColors.White.WithAlpha(0)), (0.2f, SKColors.White), (0.8f, SKColors.White), (1, SKColors.White.WithAlpha(0))],
                 SizeOverLife = [(0, 0.6f), (0.3f, 1), (1, 1)],
             };

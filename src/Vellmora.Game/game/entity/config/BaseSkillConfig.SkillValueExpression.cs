@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Game.Util;
+using Game.Expressions;
 
 namespace Game.Common.Entity;
 
@@ -24,7 +24,7 @@ public partial class BaseSkillConfig
             ArgumentNullException.ThrowIfNull(expression);
             Expression = expression;
             ParametersCount = ParameterNames.Count(name => expression.Contains(name, StringComparison.Ordinal));
-            if (ParametersCount == 0) Value = FormulaUtil.Evaluator.Evaluate(expression);
+            if (ParametersCount == 0) Value = NCalcExpressionEvaluator.Shared.Evaluate(expression);
         }
 
         /// <summary>The expression text; fixed, because the count and the value are derived from it.</summary>

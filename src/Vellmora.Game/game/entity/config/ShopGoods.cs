@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Base.Api.Shop;
 
 namespace Game.Common.Entity;
 

@@ -1,8 +1,8 @@
 using Base;
 using Core.Util;
 using Modules.Game.Common;
-using Modules.Game.Util;
 using Modules.Game.Controllers;
+using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
 using Vellmora.Engine.UI;

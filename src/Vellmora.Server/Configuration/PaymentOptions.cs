@@ -1,4 +1,4 @@
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>One store product offered for one goods row of the bundle.</summary>
 public sealed class PaymentOptions

@@ -1,4 +1,4 @@
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>Every operator setting of the server, bound from the "Vellmora" configuration section.</summary>
 public sealed class ServerOptions

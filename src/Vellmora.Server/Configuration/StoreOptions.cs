@@ -1,4 +1,4 @@
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>Settings of the sandbox store that stands in for the platform store.</summary>
 public sealed class StoreOptions

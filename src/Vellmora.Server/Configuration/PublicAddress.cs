@@ -2,7 +2,7 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.HttpOverrides;
 
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>
 /// The base address clients reach the server at, for links the server hands out. Never the request's own Host

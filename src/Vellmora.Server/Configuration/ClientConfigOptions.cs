@@ -1,4 +1,4 @@
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>Switches and links handed to the client with the version check.</summary>
 public sealed class ClientConfigOptions

@@ -1,4 +1,4 @@
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>The published version of one platform and the login switches of the clients on it.</summary>
 public sealed class VersionOptions

@@ -1,4 +1,4 @@
-namespace Vellmora.Server.Hosting;
+namespace Vellmora.Server.Configuration;
 
 /// <summary>Where the goods come from and how real-money goods are sold.</summary>
 public sealed class ShopOptions
