@@ -5,20 +5,9 @@ namespace Vellmora.Engine.Raylib.Tests;
 /// <summary>The window's seams as the game uses them: the clipboard, fullscreen, and the size kept between runs.</summary>
 public sealed class WindowControlTests : IDisposable
 {
-    private readonly IDisposable _window = Vellmora.Testing.WindowTestLock.Acquire();
     private readonly string _folder = Directory.CreateTempSubdirectory("vellmora-window-control-").FullName;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        finally
-        {
-            _window.Dispose();
-        }
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private sealed class Probe : Component
     {
@@ -53,6 +42,7 @@ public sealed class WindowControlTests : IDisposable
     [DisplayFact]
     public void The_clipboard_and_fullscreen_reach_the_window_and_its_size_is_kept_for_the_next_run()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         var placement = Path.Combine(_folder, "window.json");
         var probe = new Probe();
         var first = Run(placement, probe);

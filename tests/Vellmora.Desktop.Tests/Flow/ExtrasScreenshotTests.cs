@@ -35,6 +35,7 @@ public sealed class ExtrasScreenshotTests : IDisposable
     [ScreenshotFact]
     public async Task The_statistics_save_and_focus_screens_render()
     {
+        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
         // Ten minutes of play by keyboard alone, then the statistics, and the key hint of the hero button.
         Shoot(server.BaseUrl, "played-statistics-en", "en", null, (host, s) => s.Then(() => true, () => Press(host, Key.I)), play: true);
