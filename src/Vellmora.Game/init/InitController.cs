@@ -31,6 +31,9 @@ public sealed class InitController : BaseBehaviour
     public const float NETWORK_WAIT_SECONDS = 5f;
 
     public const string MSG_INTERNAL_FAILED = "内部资源加载失败";
+    /// <summary>The usage event of every start of the game.</summary>
+    public const string EVENT_APP_START = "app_start";
+
     public const string MSG_DATA_FAILED = "加载数据失败,请尝试重新打开游戏";
 
     private Node? _startScreen;
@@ -50,6 +53,7 @@ public sealed class InitController : BaseBehaviour
         languages.CurrentLanguageCode ??= Global.LANGUAGE;
         PlatformLog.Info("language: " + languages.EffectiveLanguageCode);
         StringExtension.Table = new LocalisationTable(languages);
+        Analytics.AnalyticsUtil.Init();
         foreach (var root in Host.ActiveScene.Roots)
         {
             _startScreen = root.Name == START_SCREEN ? root : root.FindDeep(START_SCREEN);
@@ -60,6 +64,7 @@ public sealed class InitController : BaseBehaviour
     protected override void Start()
     {
         WireServices();
+        Analytics.AnalyticsUtil.LogEvent(EVENT_APP_START, "version", AppVersion);
         LResources.InitInternal(false, OnInternalLoaded);
         ShareSdkUtil.Instance?.Init();
     }
@@ -88,6 +93,7 @@ public sealed class InitController : BaseBehaviour
             AccountStore.Forget();
         };
         UiHooks.ClearLocalData = static () => StorageUtil.Instance?.ClearLocalData();
+        UiHooks.RemoveAnalyticsAlias = static userId => Analytics.AnalyticsUtil.DeleteAlias(userId, Const.Channel);
     }
 
     private void OnInternalLoaded(bool success, float progress)
