@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Accounts;
+using Vellmora.Server.Analytics;
 using Vellmora.Server.Ads;
 using Vellmora.Server.Api;
 using Vellmora.Server.Assets;
@@ -28,6 +29,7 @@ namespace Vellmora.Server.Hosting;
 public static class ServerHost
 {
     public const string AccountRateLimit = "accounts";
+    public const string AnalyticsRateLimit = "analytics";
     public const string MSG_TOO_FREQUENT = "操作过于频繁,请稍后再试";
 
     /// <summary>Command-line short forms: --url, --data, --db, --content.</summary>
@@ -72,6 +74,7 @@ public static class ServerHost
         services.AddSingleton<ShopCatalog>();
         services.AddSingleton<OrderStore>();
         services.AddSingleton<LoginThrottle>();
+        services.AddSingleton<AnalyticsStore>();
         services.AddSingleton(sp => new SandboxSwitch(sp.GetRequiredService<ServerOptions>().Store.SandboxEnabled ?? embedded));
         services.AddSingleton<ReceiptSigner>();
         services.AddSingleton<IReceiptVerifier, SandboxReceiptVerifier>();
@@ -95,6 +98,15 @@ public static class ServerHost
             limiter.AddPolicy(AccountRateLimit, http =>
             {
                 var permits = http.RequestServices.GetRequiredService<ServerOptions>().AccountRequestsPerMinute;
+                if (permits <= 0)
+                    return RateLimitPartition.GetNoLimiter("off");
+                return RateLimitPartition.GetFixedWindowLimiter(
+                    http.Connection.RemoteIpAddress?.ToString() ?? "local",
+                    _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 });
+            });
+            limiter.AddPolicy(AnalyticsRateLimit, http =>
+            {
+                var permits = http.RequestServices.GetRequiredService<ServerOptions>().AnalyticsRequestsPerMinute;
                 if (permits <= 0)
                     return RateLimitPartition.GetNoLimiter("off");
                 return RateLimitPartition.GetFixedWindowLimiter(
@@ -126,6 +138,7 @@ public static class ServerHost
             app.MapSandboxStore();
         app.MapAssets();
         app.MapAds();
+        app.MapAnalytics();
         return app;
     }
 
