@@ -1,0 +1,134 @@
+using System.Numerics;
+using Analytics;
+using Base;
+using Game.Common.DataSource;
+using Game.Common.Entity;
+using Modules.Game.Controllers;
+using Modules.Game.Views;
+using Vellmora.Engine;
+using Vellmora.Server.Analytics;
+using Vellmora.Server.Hosting;
+using Vellmora.Server.Storage;
+
+namespace Vellmora.Desktop.Tests.Flow;
+
+/// <summary>A new guest's first minutes as the designers' report sees them: from the game's taps to the server's store.</summary>
+public sealed class AnalyticsTests : IAsyncLifetime
+{
+    private static readonly Vector2 Battlefield = new(540, 860);
+
+    private readonly List<string> _folders = [];
+    private TestServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        foreach (var folder in _folders) Device.Remove(folder);
+    }
+
+    private static global::Game.GameController Logic => global::Game.GameController.Instance!;
+
+    private static GameController Battle => GameController.Instance!;
+
+    [Fact]
+    public async Task A_guest_who_hires_a_hero_reaches_that_step_of_the_report_with_the_screens_and_taps_on_the_way()
+    {
+        var device = Device.Start(_server.BaseUrl);
+        _folders.Add(device.Folder);
+        using (device)
+        {
+            var login = Player.OpenLoginDialog(device);
+            device.Tap(login.TouristLoginBtn!);
+            device.UntilScene(BaseBehaviour.Scene.Game);
+            device.Until(() => Battle is { Main: not null } && MonsterView() is not null, "the first monster on the battlefield");
+            var service = AnalyticsService.Instance!;
+            Assert.Null(service.Alias); // a guest has no account
+
+            var second = MemoryDataSource.HeroConfigs!.Where(c => c.Type == HeroType.Dps).OrderBy(c => c.Id).First();
+            while (Logic.Gold < global::Game.Util.FormulaUtil.CalHeroCost(second, 0, 1))
+            {
+                TapToDeath(device);
+                device.Until(() => MonsterView() is not null && !device.Host.FindComponents<CoinAnimation>().Any(c => !c.isPick), "the coins to be collected", 10);
+            }
+            device.Tap(Battle.Main.HeroBtn);
+            var dialog = device.Top<HeroDialog>("the hero dialog");
+            device.Until(() => Row(second) is not null, "the row of " + second.Name);
+            device.Tap(Row(second)!.UpBtn);
+            device.Tap(dialog.CloseBtn);
+            device.Seconds(0.5);
+
+            service.Flush();
+            device.Until(() => service.UnsentCount == 0 && _server.Count(AnalyticsApi.URI_EVENTS) > 0, "the events to reach the server");
+            Assert.Empty(device.Errors);
+
+            var database = new Database(new ServerOptions { DataFolder = _server.Folder });
+            using (database)
+            {
+                var store = new AnalyticsStore(database);
+                var today = DateOnly.FromDateTime(DateTime.UtcNow);
+                var rows = await store.ReadAsync(0, long.MaxValue);
+                var names = rows.Select(r => r.Name + " " + r.Params).ToList();
+                Assert.Contains("ui_Main {\"click\":\"HeroBtn\"}", names);
+                Assert.Contains("ui_HeroDialog {\"mode\":\"show\"}", names);
+                Assert.Contains("ui_HeroDialog {\"mode\":\"close\"}", names);
+                Assert.All(rows, r => Assert.Null(r.AccountId));
+
+                var day = Assert.Single(await AnalyticsReport.BuildAsync(store, today, today));
+                Assert.Equal((1, 1, 1, 0, 0), (day.Started, day.ReachedGame, day.SecondHero, day.Level10, day.FirstReborn));
+                Assert.Contains(day.TopScreens, s => s.Key == "HeroDialog");
+            }
+            // The local record holds the same events.
+            var record = File.ReadAllLines(Path.Combine(device.Folder, AnalyticsService.FOLDER, AnalyticsService.RECORD_FILE));
+            Assert.Contains(record, l => l.Contains("\"name\":\"hero_hire\"", StringComparison.Ordinal) && l.Contains("\"heroes\":\"2\"", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task A_signed_in_players_id_is_the_alias_in_the_battle_its_events_carry_the_account_and_logout_removes_it()
+    {
+        var device = Device.Start(_server.BaseUrl);
+        _folders.Add(device.Folder);
+        using (device)
+        {
+            Player.SignUpAndSignIn(device, Player.NewName(), "secret1");
+            device.UntilScene(BaseBehaviour.Scene.Game);
+            var service = AnalyticsService.Instance!;
+            var userId = BaseBehaviour.UserModel!.UserId!;
+            Assert.Equal(userId, service.Alias);
+
+            service.Flush();
+            device.Until(() => service.UnsentCount == 0 && _server.Count(AnalyticsApi.URI_EVENTS) > 0, "the events to reach the server");
+            using (var database = new Database(new ServerOptions { DataFolder = _server.Folder }))
+            {
+                var gameStart = (await new AnalyticsStore(database).ReadAsync(0, long.MaxValue)).Single(r => r.Name == "game_start");
+                Assert.Equal(long.Parse(userId, System.Globalization.CultureInfo.InvariantCulture), gameStart.AccountId);
+            }
+
+            Battle.Logout();
+            device.UntilScene(BaseBehaviour.Scene.Login);
+            Assert.Null(service.Alias);
+        }
+    }
+
+    private static MonsterView? MonsterView() =>
+        GameHost.Current!.FindComponents<MonsterView>().FirstOrDefault(v => v.Monster is { IsDead: false });
+
+    private static HeroItemView? Row(HeroConfig config) =>
+        GameHost.Current!.FindComponents<HeroItemView>().FirstOrDefault(v => v.Config?.Id == config.Id && v.Node.ActiveInHierarchy);
+
+    private static void TapToDeath(Device device)
+    {
+        var monster = MonsterView()!.Monster!;
+        for (var taps = 0; !monster.IsDead; taps++)
+        {
+            if (taps > 5000) throw new InvalidOperationException("the monster did not die");
+            device.Host.Input.QueuePointerMove(Battlefield);
+            device.Host.Input.QueuePointerDown(Battlefield);
+            device.Host.Step(Device.Frame);
+            device.Host.Input.QueuePointerUp(Battlefield);
+            device.Host.Step(Device.Frame);
+        }
+    }
+}
