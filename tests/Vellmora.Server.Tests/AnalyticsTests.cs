@@ -191,7 +191,7 @@ public sealed class AnalyticsTests(ServerFactory server) : IClassFixture<ServerF
         Assert.Equal((0, 0, 0, 0, 0), Funnel(report[0]));
         Assert.Equal((1, 0, 0, 0, 0), Funnel(report[1]));
         Assert.Equal((2, 2, 1, 1, 1), Funnel(report[2]));
-        Assert.Equal([new("ShopDialog", 3), new KeyValuePair<string, int>("HeroDialog", 2)], report[2].TopScreens);
+        Assert.Equal([new("ShopDialog", 3), new KeyValuePair<string, int>("HeroDialog", 2)], report[2].Screens);
     }
 
     private static (int, int, int, int, int) Funnel(AnalyticsDay day) => (day.Started, day.ReachedGame, day.SecondHero, day.Level10, day.FirstReborn);

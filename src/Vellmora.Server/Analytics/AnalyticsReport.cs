@@ -61,7 +61,7 @@ public static class AnalyticsReport
         }
         return [.. days.Select(static d => new AnalyticsDay(d.Key, d.Value.Started.Count, d.Value.ReachedGame.Count, d.Value.SecondHero.Count,
             d.Value.Level10.Count, d.Value.FirstReborn.Count,
-            [.. d.Value.Screens.OrderByDescending(static s => s.Value).ThenBy(static s => s.Key, StringComparer.Ordinal).Take(TopScreenCount)]))];
+            [.. d.Value.Screens.OrderByDescending(static s => s.Value).ThenBy(static s => s.Key, StringComparer.Ordinal)]))];
     }
 
     private static long Start(DateOnly day) => new DateTimeOffset(day.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero).ToUnixTimeMilliseconds();

@@ -39,10 +39,10 @@ internal static class AnalyticsChart
     public static void WriteScreens(IReadOnlyList<AnalyticsDay> days, string path)
     {
         var totals = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (screen, shows) in days.SelectMany(static d => d.TopScreens)) totals[screen] = totals.GetValueOrDefault(screen) + shows;
+        foreach (var (screen, shows) in days.SelectMany(static d => d.Screens)) totals[screen] = totals.GetValueOrDefault(screen) + shows;
         var ranked = totals.OrderBy(static s => s.Value).ThenByDescending(static s => s.Key, StringComparer.Ordinal).ToArray();
         var plot = new Plot();
-        plot.Title("Screens most shown (days' top " + AnalyticsReport.TopScreenCount + ")");
+        plot.Title("Screens shown, " + days[0].Day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + " to " + days[^1].Day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
         plot.XLabel("shows");
         var bars = plot.Add.Bars(ranked.Select(static s => (double)s.Value).ToArray());
         bars.Horizontal = true;
