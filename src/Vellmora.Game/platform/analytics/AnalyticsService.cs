@@ -11,7 +11,8 @@ namespace Analytics;
 /// The desktop's own analytics service. Events are gathered in memory and, every <see cref="FLUSH_SECONDS"/> or
 /// once <see cref="BATCH_SIZE"/> are waiting, appended to a JSON-lines record in the data folder
 /// (<see cref="FOLDER"/>/<see cref="RECORD_FILE"/>, rotated and size-capped) and sent to the game server in one
-/// request (with the account's token when one is signed in). A batch the network lost is tried again later;
+/// request (with the account's token when one is signed in), off the game's request queue so that no screen
+/// shows it as a wait for the server. A batch the network lost is tried again later;
 /// what is still unsent at quit is kept for the next run. Nothing identifies the player but a random id of the
 /// installation and the account the server knows from the token.
 /// </summary>
@@ -39,6 +40,7 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
     private readonly List<AnalyticsRecord> _unwritten = [];
     private readonly List<AnalyticsRecord> _unsent = [];
     private List<AnalyticsRecord>? _inFlight;
+    private Task<AnalyticsSender.Outcome>? _sending;
     private double _lastFlush;
     private bool _initialised;
     private bool _warnedName;
@@ -53,7 +55,7 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
     public string? Alias { get; private set; }
 
     /// <summary>Events recorded but not yet accepted by the server.</summary>
-    public int UnsentCount => _unsent.Count + (_inFlight?.Count ?? 0);
+    public int UnsentCount => _unsent.Count + (_inFlight?.Count ?? 0) + _unwritten.Count;
 
     /// <summary>The local record; ready once <see cref="Init"/> ran.</summary>
     public AnalyticsLogFile? Record { get; private set; }
@@ -124,6 +126,7 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
 
     protected override void Update()
     {
+        CheckSending();
         if (_initialised && Host.Clock.RealTime - _lastFlush >= FLUSH_SECONDS) Flush();
     }
 
@@ -137,7 +140,7 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
 
     private void Send()
     {
-        if (_inFlight is not null || _unsent.Count == 0 || !AnalyticsUtil.SendingOn || GameApi.Instance is not { } api) return;
+        if (_inFlight is not null || _unsent.Count == 0 || !AnalyticsUtil.SendingOn) return;
         var batch = _unsent.GetRange(0, Math.Min(BATCH_SIZE, _unsent.Count));
         _unsent.RemoveRange(0, batch.Count);
         _inFlight = batch;
@@ -148,18 +151,34 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
             foreach (var (key, value) in record.Params) parameters[key] = value;
             events.Add(new JsonObject { ["name"] = record.Name, ["time"] = record.Time, ["session"] = record.Session, ["params"] = parameters });
         }
-        var body = new JsonObject { ["install"] = InstallId, ["events"] = events };
-        api.DoPost<JsonNode>(URI_EVENTS, body, answer =>
+        var body = new JsonObject
         {
-            _inFlight = null;
+            ["install"] = InstallId,
+            ["events"] = events,
+            ["platform"] = GameApi.PlatformName,
+            ["version"] = AppVersion,
+        }.ToJsonString(JsonUtil.Options);
+        _sending = AnalyticsSender.SendAsync(GameApi.ResolveUrl(URI_EVENTS), body, UserModel?.Token);
+    }
+
+    // The answer of the batch in flight, picked up on the main thread.
+    private void CheckSending()
+    {
+        if (_sending is not { IsCompleted: true } sending) return;
+        _sending = null;
+        var batch = _inFlight ?? [];
+        _inFlight = null;
+        var outcome = sending.IsCompletedSuccessfully ? sending.Result : new AnalyticsSender.Outcome(false, null);
+        if (outcome.Delivered) return;
+        if (outcome.Refused is { } reason)
+        {
             // A refusal (bad data, a token no longer valid) would be refused again: those events go.
-            if (answer.code != GameApi.CODE_OK) PlatformLog.Warning("analytics: the server refused " + batch.Count + " events: " + answer.message);
-        }, _ =>
-        {
-            // The network failed: the batch waits for the next flush, ahead of the newer events.
-            _inFlight = null;
-            _unsent.InsertRange(0, batch);
-        });
+            PlatformLog.Warning("analytics: the server refused " + batch.Count + " events: " + reason);
+            return;
+        }
+        // The network failed: the batch waits for the next flush, ahead of the newer events.
+        _unsent.InsertRange(0, batch);
+        if (_unsent.Count > MAX_PENDING) _unsent.RemoveRange(0, _unsent.Count - MAX_PENDING);
     }
 
     private void OnSendingChanged(bool on)
