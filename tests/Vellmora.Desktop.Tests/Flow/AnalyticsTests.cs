@@ -20,7 +20,11 @@ public sealed class AnalyticsTests : IAsyncLifetime
     private readonly List<string> _folders = [];
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(o =>
+    {
+        o.ContentFolder = DesktopGame.ContentFolder;
+        o.Shop = ShopTests.Shop();
+    });
 
     public async Task DisposeAsync()
     {
@@ -86,7 +90,7 @@ public sealed class AnalyticsTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_signed_in_players_id_is_the_alias_in_the_battle_its_events_carry_the_account_and_logout_removes_it()
+    public async Task A_signed_in_players_id_is_the_alias_its_events_carry_the_account_a_buy_button_names_its_goods_and_logout_removes_the_alias()
     {
         var device = Device.Start(_server.BaseUrl);
         _folders.Add(device.Folder);
@@ -97,13 +101,27 @@ public sealed class AnalyticsTests : IAsyncLifetime
             var service = AnalyticsService.Instance!;
             var userId = BaseBehaviour.UserModel!.UserId!;
             Assert.Equal(userId, service.Alias);
+            Battle.Main.ShopBtn.Node.SetActive(true);
+            device.Tap(Battle.Main.ShopBtn);
+            var shop = device.Top<ShopDialog>("the shop");
+            device.Until(() => shop.GoodsList.ItemViews.Count > 0, "the goods of the first tab");
+            var row = shop.GoodsList.ItemViews[0];
+            device.Tap(row.BuyBtn);
+            device.Confirmation("the purchase question"); // not answered: the tap is what is counted
 
             service.Flush();
             device.Until(() => service.UnsentCount == 0 && _server.Count(AnalyticsApi.URI_EVENTS) > 0, "the events to reach the server");
             using (var database = new Database(new ServerOptions { DataFolder = _server.Folder }))
             {
-                var gameStart = (await new AnalyticsStore(database).ReadAsync(0, long.MaxValue)).Single(r => r.Name == "game_start");
+                var rows = await new AnalyticsStore(database).ReadAsync(0, long.MaxValue);
+                var gameStart = rows.Single(r => r.Name == "game_start");
                 Assert.Equal(long.Parse(userId, System.Globalization.CultureInfo.InvariantCulture), gameStart.AccountId);
+                var taps = rows.SkipWhile(r => r.Params != "{\"click\":\"ShopBtn\"}").Select(r => r.Name + " " + r.Params).Take(6).ToList();
+                Assert.Equal(
+                    ["ui_Main {\"click\":\"ShopBtn\"}", "ui_ShopDialog {\"mode\":\"show\"}", "ui_ShopDialog {\"click\":\"Cost\"}",
+                     "ui_Shop {\"goods\":\"" + row.Goods.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"}",
+                     "ui_Shop {\"currency\":\"" + row.Goods.PriceCurrency + "\"}", "ui_ConfirmDialog {\"mode\":\"show\"}"],
+                    taps);
             }
 
             Battle.Logout();

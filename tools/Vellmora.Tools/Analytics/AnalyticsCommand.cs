@@ -16,9 +16,13 @@ internal static class AnalyticsCommand
           analytics report [--db CONNECTION | --data FOLDER] [--days 14] [--to yyyy-MM-dd] [--out analytics-out]
                           per day (UTC) of the game server's usage events: players started, reached the battle, hired a
                           second hero, reached level 10, took a first reborn, and the screens most shown; writes
-                          funnel.png and screens.png. The database is the server's: PostgreSQL by connection string,
-                          or the SQLite file vellmora.db in the server's data folder (default: data)
+                          funnel.png and screens.png. The database is the server's: PostgreSQL by connection string
+                          (--db, or ConnectionStrings__Vellmora in the environment), or the SQLite file vellmora.db in
+                          the server's data folder (default: data)
         """;
+
+    /// <summary>The server's connection-string setting, read when --db is not given.</summary>
+    public const string ConnectionVariable = "ConnectionStrings__Vellmora";
 
     public const string FunnelChart = "funnel.png";
     public const string ScreensChart = "screens.png";
@@ -35,7 +39,9 @@ internal static class AnalyticsCommand
             error.WriteLine(problem);
             return 64;
         }
-        var server = new ServerOptions { DataFolder = options.DataFolder, ConnectionString = options.ConnectionString };
+        // The server's own setting names the database too, so a password need not stand on the command line.
+        var connection = options.ConnectionString.Length > 0 ? options.ConnectionString : Environment.GetEnvironmentVariable(ConnectionVariable) ?? "";
+        var server = new ServerOptions { DataFolder = options.DataFolder, ConnectionString = connection };
         if (server.ConnectionString.Length == 0 && !File.Exists(Path.Combine(server.DataFolder, "vellmora.db")))
         {
             error.WriteLine($"no server database in '{server.DataFolder}' (vellmora.db); name the folder with --data or a database with --db");
