@@ -135,6 +135,8 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
     protected override void OnDestroy()
     {
         AnalyticsUtil.SendingChanged -= OnSendingChanged;
+        // A later run's events must not reach this one's record.
+        if (ReferenceEquals(AnalyticsUtil.Sdk, this)) AnalyticsUtil.Sdk = null;
         KeepUnsent();
     }
 

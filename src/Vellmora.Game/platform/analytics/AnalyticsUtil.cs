@@ -13,6 +13,9 @@ public static class AnalyticsUtil
     /// <summary>The preference that switches analytics off; 1 (the default) is on.</summary>
     public const string PREF_SENDING = "analyticsOn";
 
+    /// <summary>Source text of the settings switch that sets <see cref="SendingOn"/>.</summary>
+    public const string SENDING_LABEL = "发送使用统计";
+
     /// <summary>Failures logged one by one before the log only keeps counting them.</summary>
     public const int LOGGED_FAILURES = 10;
 
