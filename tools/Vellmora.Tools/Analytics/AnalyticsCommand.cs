@@ -19,6 +19,7 @@ internal static class AnalyticsCommand
                           funnel.png and screens.png. The database is the server's: PostgreSQL by connection string
                           (--db, or ConnectionStrings__Vellmora in the environment), or the SQLite file vellmora.db in
                           the server's data folder (default: data)
+
         """;
 
     /// <summary>The server's connection-string setting, read when --db is not given.</summary>
