@@ -165,25 +165,32 @@ public sealed class AnalyticsTests(ServerFactory server) : IClassFixture<ServerF
         using var client = factory.Client();
         var day = DateOnly.FromDateTime(factory.Clock.GetUtcNow().UtcDateTime);
         string At(int daysBack) => factory.Clock.GetUtcNow().UtcDateTime.AddDays(-daysBack).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-        async Task Send(string install, int daysBack, params (string Name, string Param, string Value)[] events)
+        // Each event as "name key=value&key=value".
+        async Task Send(string install, int daysBack, params string[] events)
         {
             var session = Id();
             var list = new JsonArray();
-            foreach (var (name, param, value) in events)
-                list.Add(new JsonObject { ["name"] = name, ["time"] = At(daysBack), ["session"] = session, ["params"] = new JsonObject { [param] = value } });
+            foreach (var e in events)
+            {
+                var (name, pairs) = (e[..e.IndexOf(' ', StringComparison.Ordinal)], e[(e.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+                var parameters = new JsonObject();
+                foreach (var pair in pairs.Split('&')) parameters[pair[..pair.IndexOf('=', StringComparison.Ordinal)]] = pair[(pair.IndexOf('=', StringComparison.Ordinal) + 1)..];
+                list.Add(new JsonObject { ["name"] = name, ["time"] = At(daysBack), ["session"] = session, ["params"] = parameters });
+            }
             var (status, _) = await RawHttp.PostAsync(client.Http, Path, new JsonObject { ["install"] = install, ["events"] = list }.ToJsonString());
             Assert.Equal(HttpStatusCode.OK, status);
         }
-        string a = Id(), b = Id();
-        // a: a whole run today, started twice; b: started yesterday, came back today and got to the battle only.
-        await Send(a, 0, ("app_start", "version", "1"), ("app_start", "version", "1"), ("game_start", "level", "1"),
-            ("hero_hire", "heroes", "1"), ("hero_hire", "heroes", "2"), ("hero_hire", "heroes", "3"),
-            ("level_up", "level", "9"), ("level_up", "level", "10"), ("level_up", "level", "11"), ("reborn", "count", "1"), ("reborn", "count", "2"),
-            ("ui_HeroDialog", "mode", "show"), ("ui_HeroDialog", "mode", "close"), ("ui_HeroDialog", "mode", "show"), ("ui_ShopDialog", "mode", "show"),
-            ("ui_Main", "click", "HeroBtn"));
-        await Send(b, 1, ("app_start", "version", "1"));
-        await Send(b, 0, ("app_start", "version", "1"), ("game_start", "level", "1"), ("hero_hire", "heroes", "1"), ("ui_ShopDialog", "mode", "show"),
-            ("ui_ShopDialog", "mode", "show"));
+        string a = Id(), b = Id(), c = Id();
+        // a: a whole run today, started twice; b: started yesterday, came back today and got to the battle only;
+        // c: back at level 10 after a reborn, which is no first time.
+        await Send(a, 0, "app_start version=1", "app_start version=1", "game_start level=1&heroes=1",
+            "hero_hire heroes=2", "hero_hire heroes=3",
+            "level_up level=9&first=1", "level_up level=10&first=1", "level_up level=11&first=1", "reborn count=1", "reborn count=2",
+            "ui_HeroDialog mode=show", "ui_HeroDialog mode=close", "ui_HeroDialog mode=show", "ui_ShopDialog mode=show",
+            "ui_Main click=HeroBtn");
+        await Send(b, 1, "app_start version=1");
+        await Send(b, 0, "app_start version=1", "game_start level=1&heroes=1", "ui_ShopDialog mode=show", "ui_ShopDialog mode=show");
+        await Send(c, 0, "level_up level=10&first=0", "reborn count=3");
 
         var report = await AnalyticsReport.BuildAsync(factory.Services.GetRequiredService<AnalyticsStore>(), day.AddDays(-2), day);
 

@@ -44,7 +44,7 @@ public static class AnalyticsReport
                 case EVENT_HERO_HIRE when Parameter(row, "heroes") == "2":
                     counts.SecondHero.Add(player);
                     break;
-                case EVENT_LEVEL_UP when Parameter(row, "level") == "10":
+                case EVENT_LEVEL_UP when Parameter(row, "level") == "10" && Parameter(row, "first") == "1":
                     counts.Level10.Add(player);
                     break;
                 case EVENT_REBORN when Parameter(row, "count") == "1":
