@@ -34,35 +34,48 @@ public sealed class AnalyticsServiceTests
     {
         AnalyticsUtil.Reset();
         using var world = UiWorld.Start();
-        var first = new Node("Analytics").AddComponent<AnalyticsService>();
-        world.Host.ActiveScene.Add(first.Node);
-        first.Init();
-        first.SetAlias("42", "Windows");
-        first.LogEvent("ui_Shop", new Dictionary<string, string> { ["click"] = "BtnShop" });
-        first.LogEvent("ui_Shop", new Dictionary<string, string> { ["mode"] = "show", ["note"] = new string('x', 500) });
-        first.LogEvent("ui Shop (Clone)", new Dictionary<string, string>()); // no name the server takes: not recorded
-        first.Flush(); // no game server in this world: they stay unsent
-        var session = first.SessionId;
-        var install = first.InstallId;
-        world.Host.DestroyImmediate(first.Node);
+        var baseUrl = Base.Api.GameApi.BaseUrl;
+        Base.Api.GameApi.BaseUrl = "http://127.0.0.1:9/"; // nobody listens there: every send is lost on the way
+        try
+        {
+            var first = new Node("Analytics").AddComponent<AnalyticsService>();
+            world.Host.ActiveScene.Add(first.Node);
+            first.Init();
+            first.SetAlias("42", "Windows");
+            first.LogEvent("ui_Shop", new Dictionary<string, string> { ["click"] = "BtnShop" });
+            first.LogEvent("ui_Shop", new Dictionary<string, string> { ["mode"] = "show", ["note"] = new string('x', 500) });
+            first.LogEvent("ui Shop (Clone)", new Dictionary<string, string>()); // no name the server takes: not recorded
+            world.Host.SetApplicationPaused(true); // minimised: written at once, and the send is tried (no game server in this world)
+            world.Frames();
+            world.Host.SetApplicationPaused(false);
+            var session = first.SessionId;
+            var install = first.InstallId;
+            var lines = File.ReadAllLines(Path.Combine(AppPaths.PersistentDataPath, AnalyticsService.FOLDER, AnalyticsService.RECORD_FILE));
+            Assert.Equal(2, lines.Length);
+            Assert.Contains("\"user\":\"42\"", lines[0], StringComparison.Ordinal);
+            Assert.Contains("\"note\":\"" + new string('x', AnalyticsService.MAX_VALUE_LENGTH) + "\"", lines[1], StringComparison.Ordinal);
+            Assert.True(first.IsSending);
+            world.Until(() => !first.IsSending, "the send to fail");
+            Assert.Equal(2, first.UnsentCount); // lost on the way: waiting again
+            world.Host.DestroyImmediate(first.Node);
 
-        var lines = File.ReadAllLines(Path.Combine(AppPaths.PersistentDataPath, AnalyticsService.FOLDER, AnalyticsService.RECORD_FILE));
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("\"user\":\"42\"", lines[0], StringComparison.Ordinal);
-        Assert.Contains("\"note\":\"" + new string('x', AnalyticsService.MAX_VALUE_LENGTH) + "\"", lines[1], StringComparison.Ordinal);
+            var second = new Node("Analytics").AddComponent<AnalyticsService>();
+            world.Host.ActiveScene.Add(second.Node);
+            second.Init();
+            Assert.Equal(install, second.InstallId);
+            Assert.NotEqual(session, second.SessionId);
+            Assert.Equal(2, second.UnsentCount);
 
-        var second = new Node("Analytics").AddComponent<AnalyticsService>();
-        world.Host.ActiveScene.Add(second.Node);
-        second.Init();
-        Assert.Equal(install, second.InstallId);
-        Assert.NotEqual(session, second.SessionId);
-        Assert.Equal(2, second.UnsentCount);
-
-        AnalyticsUtil.SendingOn = false;
-        Assert.Equal(0, second.UnsentCount);
-        world.Host.DestroyImmediate(second.Node);
-        Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, AnalyticsService.FOLDER, AnalyticsService.UNSENT_FILE)));
-        AnalyticsUtil.Reset();
-        PrefsUtil.Store.DeleteKey(AnalyticsUtil.PREF_SENDING);
+            AnalyticsUtil.SendingOn = false;
+            Assert.Equal(0, second.UnsentCount);
+            world.Host.DestroyImmediate(second.Node);
+            Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, AnalyticsService.FOLDER, AnalyticsService.UNSENT_FILE)));
+        }
+        finally
+        {
+            Base.Api.GameApi.BaseUrl = baseUrl;
+            AnalyticsUtil.Reset();
+            PrefsUtil.Store.DeleteKey(AnalyticsUtil.PREF_SENDING);
+        }
     }
 }

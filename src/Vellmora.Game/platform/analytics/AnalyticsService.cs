@@ -57,6 +57,9 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
     /// <summary>Events recorded but not yet accepted by the server.</summary>
     public int UnsentCount => _unsent.Count + (_inFlight?.Count ?? 0) + _unwritten.Count;
 
+    /// <summary>True while a batch is on its way to the server.</summary>
+    public bool IsSending => _inFlight is not null;
+
     /// <summary>The local record; ready once <see cref="Init"/> ran.</summary>
     public AnalyticsLogFile? Record { get; private set; }
 
@@ -128,6 +131,12 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
     {
         CheckSending();
         if (_initialised && Host.Clock.RealTime - _lastFlush >= FLUSH_SECONDS) Flush();
+    }
+
+    // A minimised game may be ended without a quit: what it gathered is written and sent now.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && _initialised) Flush();
     }
 
     protected override void OnApplicationQuit() => KeepUnsent();
