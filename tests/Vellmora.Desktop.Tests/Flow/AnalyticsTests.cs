@@ -71,18 +71,18 @@ public sealed class AnalyticsTests : IAsyncLifetime
             using (database)
             {
                 var store = new AnalyticsStore(database);
-                var today = DateOnly.FromDateTime(DateTime.UtcNow);
                 var rows = await store.ReadAsync(0, long.MaxValue);
                 var names = rows.Select(r => r.Name + " " + r.Params).ToList();
                 Assert.Contains("ui_Main {\"click\":\"HeroBtn\"}", names);
                 Assert.Contains("ui_HeroDialog {\"mode\":\"show\"}", names);
                 Assert.Contains("ui_HeroDialog {\"mode\":\"close\"}", names);
-                Assert.All(rows, r => Assert.Null(r.AccountId));
-
-                var day = Assert.Single(await AnalyticsReport.BuildAsync(store, today, today));
-                Assert.Equal((1, 1, 1, 0, 0), (day.Started, day.ReachedGame, day.SecondHero, day.Level10, day.FirstReborn));
-                Assert.Contains(day.TopScreens, s => s.Key == "HeroDialog");
+                Assert.All(rows, r => Assert.Null(r.AccountId)); // a guest has no token
             }
+            // The designers' command reads the same store.
+            var (code, report) = RunReport(_server.Folder, Path.Combine(device.Folder, "report"));
+            Assert.True(code == 0, report);
+            var today = report.Split('\n').Single(l => l.StartsWith(DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            Assert.Matches(@"^\S+\s+1\s+1\s+1\s+0\s+0\s+.*HeroDialog 1", today);
             // The local record holds the same events.
             var record = File.ReadAllLines(Path.Combine(device.Folder, AnalyticsService.FOLDER, AnalyticsService.RECORD_FILE));
             Assert.Contains(record, l => l.Contains("\"name\":\"hero_hire\"", StringComparison.Ordinal) && l.Contains("\"heroes\":\"2\"", StringComparison.Ordinal));
@@ -128,6 +128,22 @@ public sealed class AnalyticsTests : IAsyncLifetime
             device.UntilScene(BaseBehaviour.Scene.Login);
             Assert.Null(service.Alias);
         }
+    }
+
+    // "analytics report" of the tools, as its user runs it, over one day.
+    private static (int Code, string Output) RunReport(string serverFolder, string output)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Vellmora.slnx"))) root = root.Parent!;
+        var configuration = AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+        var tools = Path.Combine(root.FullName, "tools", "Vellmora.Tools", "bin", configuration, "net10.0", "Vellmora.Tools.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (string[])[tools, "analytics", "report", "--data", serverFolder, "--days", "1", "--out", output]) start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, text.Result + error);
     }
 
     private static MonsterView? MonsterView() =>
