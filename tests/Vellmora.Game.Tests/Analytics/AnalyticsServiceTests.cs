@@ -58,6 +58,9 @@ public sealed class AnalyticsServiceTests
             world.Until(() => !first.IsSending, "the send to fail");
             Assert.Equal(2, first.UnsentCount); // lost on the way: waiting again
             world.Host.DestroyImmediate(first.Node);
+            // A line cut by a crash and one edited by hand are left behind, the good ones still go.
+            File.AppendAllText(Path.Combine(AppPaths.PersistentDataPath, AnalyticsService.FOLDER, AnalyticsService.UNSENT_FILE),
+                "\n{\"name\":\"ui_Shop\",\"ti\n{\"name\":\"ui_Shop\",\"time\":\"2026-12-25 08:00:00\",\"session\":\"me\",\"params\":{}}\n");
 
             var second = new Node("Analytics").AddComponent<AnalyticsService>();
             world.Host.ActiveScene.Add(second.Node);

@@ -252,7 +252,7 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
                 if (line.Length == 0) continue;
                 try
                 {
-                    if (JsonSerializer.Deserialize<AnalyticsRecord>(line, JsonUtil.Options) is { } record && IsName(record.Name)) list.Add(record);
+                    if (JsonSerializer.Deserialize<AnalyticsRecord>(line, JsonUtil.Options) is { } record && IsSendable(record)) list.Add(record);
                 }
                 catch (JsonException)
                 {
@@ -284,6 +284,12 @@ public sealed class AnalyticsService : SingletonBehaviour<AnalyticsService>, IAn
             return RandomId();
         }
     }
+
+    // A line edited or cut by hand would have the server refuse its whole batch, the good events with it.
+    private static bool IsSendable(AnalyticsRecord record) =>
+        IsName(record.Name) && record.Session.Length == 32 && record.Session.All(char.IsAsciiHexDigitLower)
+        && DateTime.TryParseExact(record.Time, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _)
+        && record.Params is { Count: <= MAX_PARAMETERS } parameters && parameters.All(static p => IsName(p.Key) && p.Value is { Length: <= MAX_VALUE_LENGTH });
 
     private static string RandomId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
