@@ -31,10 +31,10 @@ public sealed class InitController : BaseBehaviour
     public const float NETWORK_WAIT_SECONDS = 5f;
 
     public const string MSG_INTERNAL_FAILED = "内部资源加载失败";
+    public const string MSG_DATA_FAILED = "加载数据失败,请尝试重新打开游戏";
+
     /// <summary>The usage event of every start of the game.</summary>
     public const string EVENT_APP_START = "app_start";
-
-    public const string MSG_DATA_FAILED = "加载数据失败,请尝试重新打开游戏";
 
     private Node? _startScreen;
 
