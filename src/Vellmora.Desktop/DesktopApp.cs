@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Core.Log;
 using Modules.Audio;
+using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
 using Vellmora.Engine.Raylib;
@@ -156,6 +157,7 @@ public static class DesktopApp
                 Height = options.Height,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
                 LogInfo = message => PlatformLog.Info(message),
                 LogWarning = message => PlatformLog.Warning(message),
             });

@@ -3,9 +3,11 @@ using Core;
 using Core.Log;
 using Core.ResourceMgr;
 using Core.Util;
+using Game;
 using Init;
 using Microsoft.Extensions.Logging;
 using Modules.Game.Util;
+using Platform.Notifications;
 using Vellmora.Engine;
 using Vellmora.Engine.Localisation;
 using Vellmora.Server.Hosting;
@@ -27,11 +29,13 @@ public sealed class DesktopGame : IAsyncDisposable
 
     private readonly Task<RunningServer>? _server;
     private readonly GameHost _host;
+    private readonly ILocalNotification _reminders;
 
-    private DesktopGame(GameHost host, Task<RunningServer>? server)
+    private DesktopGame(GameHost host, Task<RunningServer>? server, ILocalNotification reminders)
     {
         _host = host;
         _server = server;
+        _reminders = reminders;
     }
 
     /// <summary>
@@ -55,6 +59,7 @@ public sealed class DesktopGame : IAsyncDisposable
                 ? new SecretToolCredentialStore()
                 : new FileCredentialStore(Path.Combine(settings.DataFolder, CredentialsFile)));
         if (settings.Language is { } language) LocalisationManager.Default.CurrentLanguageCode = language;
+        var reminders = StartReminders(settings, host);
 
         Task<RunningServer>? server = null;
         if (settings.Server is { } url)
@@ -75,6 +80,8 @@ public sealed class DesktopGame : IAsyncDisposable
                 {
                     ConfigBundle = Path.Combine(AssetSystem.BuiltInFolder, StorageUtil.CONFIG_RESOURCE),
                     BundleKey = Global.SALT,
+                    // Its real-money goods are sold through the embedded server's sandbox store.
+                    SandboxProducts = true,
                 },
             };
             // The server starts while the window opens and the start screen loads its data; the first request waits for it.
@@ -85,7 +92,18 @@ public sealed class DesktopGame : IAsyncDisposable
         host.SceneLoaded += static scene => PlatformLog.Info("scene " + scene.Name);
         GameScenes.Register(host);
         GameScenes.Start(host);
-        return Task.FromResult(new DesktopGame(host, server));
+        return Task.FromResult(new DesktopGame(host, server, reminders));
+    }
+
+    // Reminders are shown only while the player is away: the window minimised, or the game gone.
+    private static ILocalNotification StartReminders(GameSettings settings, GameHost host)
+    {
+        var reminders = settings.Reminders ?? DesktopLocalNotification.ForThisMachine(settings.DataFolder, () => host.IsPaused || host.QuitRequested);
+        LocalNotification.localNotification = reminders;
+        GameHooks.Notifier = LocalNotifier.Instance;
+        // Opening the game is the player's return: what an earlier run left waiting is cancelled.
+        LocalNotification.RemoveAllNotifications();
+        return reminders;
     }
 
     private static async Task UseEmbeddedServerAsync(Task<RunningServer> starting)
@@ -113,6 +131,9 @@ public sealed class DesktopGame : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var root in _host.ActiveScene.Roots.Concat(_host.PersistentScene.Roots).ToArray()) _host.DestroyImmediate(root);
+        // The reminders the quit scheduled (after the save) outlive the process from here on.
+        (_reminders as IDisposable)?.Dispose();
+        if (ReferenceEquals(LocalNotification.localNotification, _reminders)) LocalNotification.localNotification = null;
         // A download still running would go on writing into the data folder after the game has gone.
         await AssetSystem.StopDownloadsAsync().ConfigureAwait(false);
         if (_server is null) return;

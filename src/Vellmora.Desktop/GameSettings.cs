@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.RegularExpressions;
 using Modules.Game.Util;
+using Platform.Notifications;
 
 namespace Vellmora.Desktop;
 
@@ -25,6 +26,9 @@ public sealed partial record GameSettings
 
     /// <summary>Where secrets go; null picks the desktop's secret service when there is one, else an owner-only file in the data folder.</summary>
     public ICredentialStore? Credentials { get; init; }
+
+    /// <summary>Where reminders go; null picks the desktop's notification service and the user's service manager.</summary>
+    public ILocalNotification? Reminders { get; init; }
 
     /// <summary>Resolves the settings; false with <paramref name="error"/> when an environment value is unusable or there is no data folder.</summary>
     public static bool TryResolve(DesktopOptions options, Func<string, string?> environment, out GameSettings? settings, out string error)

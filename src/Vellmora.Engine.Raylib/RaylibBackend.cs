@@ -18,6 +18,11 @@ public sealed class RaylibBackend : IGameBackend
     // A frame longer than this (a window drag, a breakpoint) is stepped as this long, so timers do not leap.
     private const float MaxFrameSeconds = 0.25f;
 
+    // While minimised nothing is drawn (nor the draw list built) and the game is stepped five times a second: its
+    // clocks lose nothing (a frame is under MaxFrameSeconds), its hooks (the close button, a session ending) still
+    // answer, and the core is left idle.
+    private static readonly TimeSpan MinimisedFrameTime = TimeSpan.FromMilliseconds(200);
+
     private readonly RaylibBackendOptions _options;
 
     public RaylibBackend(RaylibBackendOptions? options = null) => _options = options ?? new RaylibBackendOptions();
@@ -41,6 +46,9 @@ public sealed class RaylibBackend : IGameBackend
     public (int Rasterised, int Missing) GlyphCounts { get; private set; }
 
     private readonly List<double> _frameTimes = [];
+
+    /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
+    public event Action<WindowEvent>? WindowChanged;
 
     public void Run(GameHost host, CancellationToken cancellationToken)
     {
@@ -138,8 +146,12 @@ public sealed class RaylibBackend : IGameBackend
     private void RunLoop(GameHost host, LoopControl loop, DrawListRenderer renderer)
     {
         using var input = new InputPump();
+        var standing = new WindowStateTracker();
         var paused = false;
         var done = false;
+        // Frames drawn by the window library time themselves; minimised frames, and the first frame after them, by this clock.
+        var ownTiming = false;
+        var lastStep = 0.0;
         var overlay = new FrameTimeOverlay();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!done)
@@ -148,20 +160,45 @@ public sealed class RaylibBackend : IGameBackend
             loop.BeforeFrame(WindowShouldClose());
             if (IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
 
-            var minimised = IsWindowMinimized();
-            var nowPaused = minimised || (_options.PauseOnFocusLoss && !IsWindowFocused());
+            foreach (var change in standing.Update(IsWindowMinimized(), IsWindowFocused())) OnWindowChanged(change);
+            var nowPaused = standing.Minimised || (_options.PauseOnFocusLoss && !standing.Focused);
             if (nowPaused != paused)
             {
                 paused = nowPaused;
                 host.SetApplicationPaused(paused);
-                _options.LogInfo(!paused ? "application resumed" : minimised ? "application paused: window minimised" : "application paused: window lost focus");
+                _options.LogInfo(!paused ? "application resumed" : standing.Minimised ? "application paused: window minimised" : "application paused: window lost focus");
+            }
+
+            if (standing.Minimised)
+            {
+                // Nothing is drawn: the game is stepped, the loop sleeps, then the window's events are read (as
+                // the end of a drawn frame would), so a restore is seen at the next frame.
+                host.BuildsDrawList = false;
+                try
+                {
+                    host.Step((float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds));
+                }
+                finally
+                {
+                    host.BuildsDrawList = true;
+                }
+                lastStep = frameStart;
+                ownTiming = true;
+                done = loop.AfterFrame();
+                FramesRun = loop.Frames;
+                // A plain sleep: the window library's own wait spins the last part of it on the core.
+                if (!done) Thread.Sleep(MinimisedFrameTime);
+                PollInputEvents();
+                continue;
             }
 
             var window = new Vector2(GetScreenWidth(), GetScreenHeight());
             LastWindowSize = window;
             var box = Letterbox.Fit(window, host.CanvasSize);
             input.Pump(host.Input, box, CursorScale());
-            host.Step(MathF.Min(GetFrameTime(), MaxFrameSeconds));
+            host.Step(ownTiming ? (float)Math.Min((frameStart - lastStep) / 1000, MaxFrameSeconds) : MathF.Min(GetFrameTime(), MaxFrameSeconds));
+            lastStep = frameStart;
+            ownTiming = false;
 
             BeginDrawing();
             ClearBackground(RlColor.Black);
@@ -177,6 +214,20 @@ public sealed class RaylibBackend : IGameBackend
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }
+    }
+
+    // An unfocused window may draw at a lower rate (the player's setting); the focus brings the full rate back.
+    private void OnWindowChanged(WindowEvent change)
+    {
+        if (change == WindowEvent.FocusLost && _options.UnfocusedFrameRate > 0 && _options.ThrottleWhenUnfocused())
+        {
+            SetTargetFPS(_options.FrameRateCap > 0 ? Math.Min(_options.FrameRateCap, _options.UnfocusedFrameRate) : _options.UnfocusedFrameRate);
+        }
+        else if (change == WindowEvent.FocusGained)
+        {
+            SetTargetFPS(_options.FrameRateCap);
+        }
+        WindowChanged?.Invoke(change);
     }
 
     private void SaveScreenshot(string path)

@@ -31,7 +31,13 @@ public sealed class RaylibBackendOptions
     /// <summary>Also pause the application while the window is unfocused, not only while it is minimised.</summary>
     public bool PauseOnFocusLoss { get; init; }
 
-    /// <summary>Keep stepping while minimised; false lets raylib block until the window is restored.</summary>
+    /// <summary>Frames per second while the window is not focused (and <see cref="ThrottleWhenUnfocused"/> answers true); 0 keeps the full rate.</summary>
+    public int UnfocusedFrameRate { get; init; } = 30;
+
+    /// <summary>Asked when the window loses the focus: true draws at <see cref="UnfocusedFrameRate"/> until it is focused again.</summary>
+    public Func<bool> ThrottleWhenUnfocused { get; init; } = static () => true;
+
+    /// <summary>Keep stepping while minimised (without drawing); false lets raylib block until the window is restored.</summary>
     public bool RunWhileMinimized { get; init; } = true;
 
     public Action<string> LogInfo { get; init; } = Console.Out.WriteLine;

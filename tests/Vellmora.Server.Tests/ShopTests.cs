@@ -208,6 +208,60 @@ public sealed class ShopTests(ServerFactory server) : IClassFixture<ServerFactor
         Assert.Equal(200, (int)(await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbGoodsId), token))["code"]!);
     }
 
+    [Fact]
+    public async Task The_sandbox_store_lists_a_purchase_until_it_is_finished_and_charges_an_order_once()
+    {
+        using var client = server.Client();
+        var (token, _) = await client.SignUpAsync("unfinished");
+        var (other, _) = await client.SignUpAsync("onlooker");
+        var first = await NewOrder(client, token);
+        var second = await NewOrder(client, token);
+        var firstPurchase = await Charge(client, token, first);
+        var secondPurchase = await Charge(client, token, second);
+
+        // Charged but never checked (the game was killed): the store still has both, with receipts that pay.
+        var open = (await client.PostAsync("sandbox/store/purchases", null, token))["data"]!.AsArray();
+        Assert.Equal([first, second], open.Select(p => (string)p!["orderId"]!));
+        Assert.Equal((string)firstPurchase["purchaseToken"]!, (string)open[0]!["purchaseToken"]!);
+        Assert.Empty((await client.PostAsync("sandbox/store/purchases", null, other))["data"]!.AsArray());
+        Assert.Equal(200, (int)(await client.PostAsync("shop/order/googleIAPPay", Receipt(open[1]!), token))["code"]!);
+
+        // A second charge of an order already charged makes no second purchase.
+        var again = await client.PostAsync("sandbox/store/charge", new { orderId = first, productId = TestBundle.ProductId }, token);
+        Assert.Equal(SandboxStoreApi.MSG_NOT_CHARGEABLE, (string)again["msg"]!);
+
+        // Only the buyer finishes a purchase; finishing twice is harmless.
+        var foreign = await client.PostAsync("sandbox/store/finish", new { transactionId = (string)secondPurchase["transactionId"]! }, other);
+        Assert.Equal(SandboxStoreApi.MSG_NO_PURCHASE, (string)foreign["msg"]!);
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(200, (int)(await client.PostAsync("sandbox/store/finish", new { transactionId = (string)secondPurchase["transactionId"]! }, token))["code"]!);
+        var left = (await client.PostAsync("sandbox/store/purchases", null, token))["data"]!.AsArray();
+        Assert.Equal([first], left.Select(p => (string)p!["orderId"]!));
+    }
+
+    [Fact]
+    public async Task Sandbox_products_offer_the_real_money_goods_that_have_no_payment()
+    {
+        using var factory = server.With(o => o.Shop.SandboxProducts = true);
+        using var client = new GameClient(factory.CreateClient());
+        var (token, _) = await client.SignUpAsync("sandboxer");
+
+        var goods = (await client.PostAsync("shop/shop/categories"))["data"]![1]!["goods"]!.AsArray();
+        var configured = goods.Single(g => (int)g!["id"]! == TestBundle.RmbGoodsId)!;
+        var offered = goods.Single(g => (int)g!["id"]! == TestBundle.RmbWithoutPaymentId)!;
+
+        Assert.Equal(TestBundle.ProductId, (string)configured["payment"]![0]!["goodsId"]!);
+        Assert.Equal("sandbox.22", (string)offered["payment"]![0]!["goodsId"]!);
+        Assert.Equal("¥30", (string)offered["priceDesc"]!);
+        // The sandbox store's own catalogue lists both products, readable before a sign-in.
+        var products = (await client.PostAsync("sandbox/store/products"))["data"]!.AsArray();
+        Assert.Equal([TestBundle.ProductId + " ¥6", "sandbox.22 ¥30"], products.Select(p => (string)p!["productId"]! + " " + (string)p!["price"]!));
+        var order = await client.PostAsync("shop/public/buyGoods", Buy(TestBundle.RmbWithoutPaymentId), token);
+        Assert.Equal(200, (int)order["code"]!);
+        var charged = await client.PostAsync("sandbox/store/charge", new { orderId = (string)order["data"]!["orderId"]!, productId = "sandbox.22" }, token);
+        Assert.Equal(200, (int)(await client.PostAsync("shop/order/googleIAPPay", Receipt(charged["data"]!), token))["code"]!);
+    }
+
     private static object Buy(int goodsId) => new { uid = "1", goodsId, priceCurrency = "RMB", channelName = "GooglePay" };
 
     private static JsonObject Receipt(JsonNode purchase) => new()

@@ -27,12 +27,18 @@ internal static class Program
                           player to the battle, over fresh data folders (needs a display and a built game)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
+          store-crash-child DIR SERVER GOODS
+                          the desktop game signed in from DIR against SERVER, buying the store goods GOODS through the
+                          sandbox store in a loop until killed (the store crash test's child process)
           progress-child DIR
                           play from the save in DIR: hire, raise and reach a new level, then play on until killed
                           (the progress crash test's child process)
           bench battle [frames]
                           frame time (median, p95) and peak memory of the battle with eight heroes, forty coins and
                           thirty damage numbers, in a 540x960 window with the generated art (needs a display: use xvfb-run)
+          bench window [seconds]
+                          CPU use and frame rate of the idle battle's window in front, unfocused and minimised, each
+                          measured for the given seconds (default 6) in one run (needs a bare display: use xvfb-run)
           bench render [frames]
                           frame time (median, p95) of 300 sprites, 50 labels and 200 particles through the engine
                           and through a plain Raylib loop, in a 540x960 window (needs a display: use xvfb-run)
@@ -59,12 +65,18 @@ internal static class Program
                 return 0;
             case ["crash-child", var folder]:
                 return CrashChild.Run(folder, Console.Out);
+            case ["store-crash-child", var storeFolder, var server, var goods] when int.TryParse(goods, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var goodsId):
+                return Store.StoreCrashChild.Run(storeFolder, server, goodsId, Console.Out);
             case ["progress-child", var progressFolder]:
                 return ProgressChild.Run(progressFolder, Console.Out);
             case ["bench", "battle"]:
                 return BattleBenchmark.Run(Console.Out, 1200);
             case ["bench", "battle", var battleFrames] when int.TryParse(battleFrames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var b) && b >= 200:
                 return BattleBenchmark.Run(Console.Out, b);
+            case ["bench", "window"]:
+                return WindowBenchmark.Run(Console.Out, 6);
+            case ["bench", "window", var windowSeconds] when int.TryParse(windowSeconds, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w) && w >= 1:
+                return WindowBenchmark.Run(Console.Out, w);
             case ["bench", "render"]:
                 return RenderBenchmark.Run(Console.Out, 600);
             case ["bench", "render", var frames] when int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 50:

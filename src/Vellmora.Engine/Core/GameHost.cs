@@ -52,6 +52,9 @@ public sealed class GameHost
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>False while nothing can be seen (the window minimised): frames then leave the last draw list as it was.</summary>
+    public bool BuildsDrawList { get; set; } = true;
+
     /// <summary>Glyph advances text is laid out with; the window backend installs those of its font.</summary>
     public IFontMetrics FontMetrics { get; set; } = EstimatedFontMetrics.Instance;
 
@@ -235,7 +238,7 @@ public sealed class GameHost
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
         for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
-        _drawListBuilder.Build(this, DrawList);
+        if (BuildsDrawList) _drawListBuilder.Build(this, DrawList);
         Routines.Tick(endOfFrame: true);
         Lifecycle.RunDestroys();
         if (_pendingScene is { } next)

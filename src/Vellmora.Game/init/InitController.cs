@@ -7,6 +7,7 @@ using Core.Util;
 using Game;
 using Login;
 using Login.Controllers;
+using Modules.Game.Util;
 using ShareSDK;
 using Vellmora.Engine;
 using Vellmora.Engine.Localisation;
@@ -50,7 +51,8 @@ public sealed class InitController : BaseBehaviour
         Host.KeepAcrossScenes(Node);
         Loom.Initialize();
         var languages = LocalisationManager.Default;
-        languages.CurrentLanguageCode ??= Global.LANGUAGE;
+        // A language given at launch wins; else the one the player chose in the settings; else the build's.
+        languages.CurrentLanguageCode ??= PrefsUtil.Language is { Length: > 0 } chosen ? chosen : Global.LANGUAGE;
         PlatformLog.Info("language: " + languages.EffectiveLanguageCode);
         StringExtension.Table = new LocalisationTable(languages);
         Analytics.AnalyticsUtil.Init();

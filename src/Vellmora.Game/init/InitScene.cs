@@ -45,6 +45,11 @@ public static class InitScene
         startUp.AddComponent<QuitOnBackKey>();
         startUp.AddComponent<InitController>();
         scene.Add(startUp);
+
+        // The store-order controller has an object of its own, kept for the whole run like the start-up object.
+        var billing = new Node(nameof(Base.Controller.BillingController));
+        billing.AddComponent<Base.Controller.BillingController>();
+        scene.Add(billing);
     }
 
     /// <summary>The start screen "Init".</summary>

@@ -77,6 +77,7 @@ public static class ServerHost
         services.AddSingleton<AnalyticsStore>();
         services.AddSingleton(sp => new SandboxSwitch(sp.GetRequiredService<ServerOptions>().Store.SandboxEnabled ?? embedded));
         services.AddSingleton<ReceiptSigner>();
+        services.AddSingleton<SandboxPurchaseStore>();
         services.AddSingleton<IReceiptVerifier, SandboxReceiptVerifier>();
         services.AddSingleton<ReceiptVerifiers>();
         services.AddSingleton<AssetCatalogue>();

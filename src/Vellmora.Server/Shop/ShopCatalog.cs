@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Api;
@@ -11,6 +12,9 @@ namespace Vellmora.Server.Shop;
 /// </summary>
 public sealed partial class ShopCatalog
 {
+    /// <summary>Product ids of the goods <see cref="ShopOptions.SandboxProducts"/> offers: this prefix and the goods id.</summary>
+    public const string SandboxProductPrefix = "sandbox.";
+
     private readonly Dictionary<int, ShopGoodsDto> _goods = [];
 
     public ShopCatalog(ServerOptions options, ILogger<ShopCatalog> logger)
@@ -27,7 +31,7 @@ public sealed partial class ShopCatalog
         var byId = categories.GroupBy(c => c.Id).ToDictionary(g => g.Key, g => g.First());
         foreach (var goods in bundle.ShopGoods ?? [])
         {
-            if (goods.PriceCurrency == CurrencyType.RMB && payments.TryGetValue(goods.Id, out var paymentOptions))
+            if (goods.PriceCurrency == CurrencyType.RMB && (payments.TryGetValue(goods.Id, out var paymentOptions) || SandboxProduct(shop, goods, out paymentOptions)))
             {
                 goods.PaymentList = [.. paymentOptions.Select(p => new PaymentDto { Payment = p.Payment, Amount = p.Amount, Desc = p.Desc, GoodsId = p.ProductId })];
                 var priceDesc = paymentOptions.Select(p => p.PriceDesc).FirstOrDefault(d => d.Length > 0);
@@ -55,6 +59,21 @@ public sealed partial class ShopCatalog
     public IReadOnlyList<string> ProductIds { get; } = [];
 
     public ShopGoodsDto? FindGoods(long id) => id is >= int.MinValue and <= int.MaxValue ? _goods.GetValueOrDefault((int)id) : null;
+
+    private static bool SandboxProduct(ShopOptions shop, ShopGoodsDto goods, out List<PaymentOptions> options)
+    {
+        options = shop.SandboxProducts
+            ? [new PaymentOptions
+            {
+                GoodsId = goods.Id,
+                ProductId = SandboxProductPrefix + goods.Id.ToString(CultureInfo.InvariantCulture),
+                Amount = goods.Price,
+                Desc = goods.Description ?? "",
+                PriceDesc = goods.PriceDesc is { Length: > 0 } desc ? desc : "¥" + goods.Price.ToString(CultureInfo.InvariantCulture),
+            }]
+            : [];
+        return options.Count > 0;
+    }
 
     private static ConfigBundle? Load(ShopOptions shop, ILogger logger)
     {

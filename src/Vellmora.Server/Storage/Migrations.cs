@@ -7,8 +7,23 @@ internal static class Migrations
     [
         InitialSchema,
         SharedState,
+        SandboxPurchases,
         AnalyticsEvents,
     ];
+
+    // The sandbox store's own record of what it charged: a purchase stays unacknowledged until the game finishes
+    // it, so a purchase whose receipt never reached the server can be found again. One purchase per order.
+    private static string SandboxPurchases(SqlDialect _) => """
+        CREATE TABLE sandbox_purchases (
+            transaction_id TEXT NOT NULL PRIMARY KEY,
+            order_no TEXT NOT NULL UNIQUE,
+            account_id BIGINT NOT NULL REFERENCES accounts (id),
+            product_id TEXT NOT NULL,
+            created_at BIGINT NOT NULL,
+            acknowledged_at BIGINT NULL
+        );
+        CREATE INDEX ix_sandbox_purchases_account ON sandbox_purchases (account_id, acknowledged_at);
+        """;
 
     // Usage events the games send; the account is the token's, null before a login.
     private static string AnalyticsEvents(SqlDialect dialect)

@@ -64,8 +64,8 @@ public sealed class AccountTests : IAsyncLifetime
             Assert.False(string.IsNullOrEmpty(token));
 
             // Rename through the game's account button.
-            var view = device.OpenAccount();
-            device.Tap(view.AccountBtn!);
+            var view = device.OpenSettings();
+            device.Tap(view.EditNicknameBtn!);
             var rename = device.Top<ModifyNicknameDialog>("the nickname dialog");
             rename.NicknameInput!.SetTextWithoutNotify("");
             device.Type(rename.NicknameInput, "Ann the Bold");
@@ -75,7 +75,7 @@ public sealed class AccountTests : IAsyncLifetime
             Assert.Equal(token, BaseBehaviour.UserModel.Token);
             device.Tap(renamed.YesBtn!);
             device.Until(() => rename.IsDestroyed, "the nickname dialog to close");
-            Assert.Contains("Account: Ann the Bold", device.Host.DrawList.Texts());
+            Assert.Equal("Ann the Bold", view.UserNameText!.Value);
             Assert.Empty(device.Errors);
 
             // The server saw the password and the token; the log did not.
@@ -118,7 +118,7 @@ public sealed class AccountTests : IAsyncLifetime
         var newToken = await _server.LoginFromAnotherDeviceAsync(name, "another-pass");
         Assert.NotEqual(oldToken, newToken);
 
-        var view = device.OpenAccount();
+        var view = device.OpenSettings();
         device.Tap(view.UploadBtn!);
         var (expired, text) = device.Confirmation("the expired-login message");
         Assert.Equal(StorageUtil.MSG_LOGIN_EXPIRED.Translate(), text);

@@ -117,7 +117,7 @@ public sealed class BindingTests : IAsyncLifetime
             Player.SignUpAndSignIn(other, name, "bind-pass-1");
             Game.GameController.Instance!.UpdateGoldByMonster(777);
             accountGold = Game.GameController.Instance.Gold;
-            other.Tap(other.OpenAccount().UploadBtn!);
+            other.Tap(other.OpenSettings().UploadBtn!);
             var (uploaded, text) = other.Confirmation("the upload answer");
             Assert.Equal(StorageUtil.MSG_UPLOADED.Translate(), text);
             other.Tap(uploaded.YesBtn!);
@@ -133,9 +133,9 @@ public sealed class BindingTests : IAsyncLifetime
         var userData = Path.Combine(device.Folder, "Data", "UserData.bytes");
         var guestSave = File.ReadAllBytes(userData);
 
-        device.Tap(device.OpenAccount().AccountBtn!);
+        device.Tap(device.OpenSettings().LoginBtn!);
         var (warning, warningText) = device.Confirmation("the warning before binding");
-        Assert.Equal(Modules.Game.Views.AccountDialog.BIND_WARNING.Translate(), warningText);
+        Assert.Equal(Modules.Game.Views.SettingDialog.BIND_WARNING.Translate(), warningText);
         device.Tap(warning.YesBtn!);
         var bind = device.Top<NamePasswordLoginDialog>("the login dialog in the game");
         Assert.False(bind.TouristLoginBtn!.Node.ActiveSelf);
@@ -174,7 +174,11 @@ public sealed class BindingTests : IAsyncLifetime
         Game.GameController.Instance!.UpdateGoldByMonster(55);
         var gold = Game.GameController.Instance.Gold;
 
-        device.Tap(device.OpenAccount().AccountBtn!);
+        var settings = device.OpenSettings();
+        Assert.Equal(Modules.Game.Views.SettingDialog.NOT_SIGNED_IN.Translate(), settings.UserNameText!.Value);
+        Assert.True(settings.LoginBtn!.Node.ActiveSelf);
+        Assert.False(settings.EditNicknameBtn!.Node.ActiveSelf);
+        device.Tap(settings.LoginBtn);
         device.Tap(device.Confirmation("the warning").Dialog.YesBtn!);
         var bind = device.Top<NamePasswordLoginDialog>("the login dialog in the game");
         var register = Player.FillRegistration(device, bind, name, "new-pass-1", "new-pass-1");
@@ -190,10 +194,18 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.True(StorageUtil.Instance!.CanSave);
         Assert.Equal(gold, Game.GameController.Instance!.Gold);
 
-        device.Tap(device.OpenAccount().UploadBtn!);
+        // Back in the settings, signed in: the buttons swapped and the state went up without a message.
+        device.Until(() => _server.Count(GameApi.URL_DATA_UPLOAD) == 1, "the silent upload after signing in");
+        Assert.Same(settings, Dialog.CurrentDialog);
+        Assert.Equal(name, settings.UserNameText.Value);
+        Assert.False(settings.LoginBtn.Node.ActiveSelf);
+        Assert.True(settings.EditNicknameBtn.Node.ActiveSelf);
+        device.Until(() => settings.LastUploadTimeText!.Value != Modules.Game.Views.SettingDialog.NEVER_UPLOADED.Translate(), "the upload time");
+
+        device.Tap(settings.UploadBtn!);
         var (uploaded, uploadText) = device.Confirmation("the upload answer");
         Assert.Equal(StorageUtil.MSG_UPLOADED.Translate(), uploadText);
-        Assert.Equal(1, _server.Count(GameApi.URL_DATA_UPLOAD));
+        Assert.Equal(2, _server.Count(GameApi.URL_DATA_UPLOAD));
         device.Tap(uploaded.YesBtn!);
     }
 }

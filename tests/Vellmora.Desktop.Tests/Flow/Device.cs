@@ -28,16 +28,20 @@ internal sealed class Device : IDisposable
     private readonly DesktopGame _game;
     private bool _disposed;
 
-    private Device(string folder, GameHost host, DesktopGame game)
+    private Device(string folder, GameHost host, DesktopGame game, RecordingReminders reminders)
     {
         Folder = folder;
         Host = host;
         _game = game;
+        Reminders = reminders;
     }
 
     public string Folder { get; }
 
     public GameHost Host { get; }
+
+    /// <summary>The reminders the game scheduled, in place of the desktop's notification service.</summary>
+    public RecordingReminders Reminders { get; }
 
     /// <summary>Errors the host reported (hooks and routines that threw).</summary>
     public List<Exception> Errors { get; } = [];
@@ -55,15 +59,17 @@ internal sealed class Device : IDisposable
         folder ??= NewFolder();
         List<Exception> errors = [];
         var host = new GameHost(new GameHostOptions { Seed = 7, OnError = (e, _) => errors.Add(e) });
+        var reminders = new RecordingReminders();
         var settings = new GameSettings
         {
+            Reminders = reminders,
             DataFolder = folder,
             Server = server,
             Language = language,
             Credentials = new FileCredentialStore(Path.Combine(folder, DesktopGame.CredentialsFile)),
         };
         var game = DesktopGame.StartAsync(settings, host, CancellationToken.None).GetAwaiter().GetResult();
-        var device = new Device(folder, host, game);
+        var device = new Device(folder, host, game, reminders);
         device.Errors.AddRange(errors);
         return device;
     }
@@ -133,12 +139,12 @@ internal sealed class Device : IDisposable
 
     public void Tap(Component component) => Tap(component.Node);
 
-    /// <summary>Opens the account dialog from the battle overlay's settings button.</summary>
-    public Modules.Game.Views.AccountDialog OpenAccount()
+    /// <summary>Opens the settings dialog from the battle overlay's settings button.</summary>
+    public Modules.Game.Views.SettingDialog OpenSettings()
     {
         Until(() => Modules.Game.Controllers.GameController.Instance?.Main is not null, "the battle overlay");
         Tap(Modules.Game.Controllers.GameController.Instance!.Main.SettingBtn);
-        return Top<Modules.Game.Views.AccountDialog>("the account dialog");
+        return Top<Modules.Game.Views.SettingDialog>("the settings dialog");
     }
 
     /// <summary>Taps the field and types <paramref name="text"/> into it key by key.</summary>
@@ -190,6 +196,7 @@ internal sealed class Device : IDisposable
         BaseBehaviour.VersionModel = null;
         UiHooks.Reset();
         Modules.Game.Views.ShopDialog.ForgetCategories();
+        Base.Controller.BillingController.Reset();
         LResources.Reset();
         AssetSystem.Reset();
         Core.Art.GameArt.Reset();
@@ -197,7 +204,9 @@ internal sealed class Device : IDisposable
         Global.RES_URL = "";
         GameHooks.UserData = new FreshUserDataSource();
         GameHooks.Uploader = null;
+        GameHooks.Notifier = null;
         GameHooks.Dialog = null;
+        Platform.Notifications.LocalNotification.localNotification = null;
         StorageUtil.Feedback = new LogStorageFeedback();
         MemoryDataSource.Clear();
         StringExtension.Table = null;

@@ -79,7 +79,7 @@ public sealed class ScreenshotTests : IDisposable
             {
                 var battle = Modules.Game.Controllers.GameController.Instance!;
                 battle.ShowSettingDialog();
-                battle.SettingDialog!.OnAccount();
+                battle.SettingDialog!.LoginBtn!.OnClick.Invoke();
             }));
         await using var update = await TestServer.StartAsync(o => o.Versions["Default"] = new VersionOptions
         {
@@ -244,6 +244,28 @@ public sealed class ScreenshotTests : IDisposable
                 {
                     BaseBehaviour.UserModel = new Base.Api.UserModel { UserId = "1", Token = "picture" };
                     Modules.Game.Controllers.GameController.Instance!.ShopDialog!.GoodsList.ItemViews[1].OnClick();
+                }).Settle = 1.0);
+        }
+    }
+
+    [ScreenshotFact]
+    public async Task The_payment_sheet_renders()
+    {
+        await using var server = await TestServer.StartAsync(o =>
+        {
+            o.ContentFolder = DesktopGame.ContentFolder;
+            o.Shop = ShopTests.Shop();
+            o.Shop.SandboxProducts = true;
+        });
+        foreach (var language in new[] { "en", "zh" })
+        {
+            // The sheet over the battle and the loading indicator of the purchase, as a player meets it.
+            Shoot(server.BaseUrl, "20-payment-sheet-" + language, (s, host) => AsGuest(s
+                    .Then(() => true, () => Vellmora.Engine.Localisation.LocalisationManager.Default.CurrentLanguageCode = language), host)
+                .Then(() => Base.Controller.BillingController.Instance?.Billing?.Ready() == true, () =>
+                {
+                    Battle.ShowLoading();
+                    Base.Controller.BillingController.Instance!.Billing!.Purchase("VM-picture", "sandbox.101");
                 }).Settle = 1.0);
         }
     }
@@ -434,6 +456,41 @@ public sealed class ScreenshotTests : IDisposable
                 .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowHelpDialog())
                 .Then(() => Modules.Game.Controllers.GameController.Instance!.HelpDialog is { IsOpen: true } help && help.Node.GetChild(0).LocalScale == System.Numerics.Vector2.One,
                     () => Modules.Game.Controllers.GameController.Instance!.HelpDialog!.Node.GetComponentInChildren<Vellmora.Engine.UI.ScrollRect>()!.VerticalNormalizedPosition = 0).Settle = 1.0, language: language);
+        }
+    }
+
+    [ScreenshotFact]
+    public async Task The_settings_and_power_save_dialogs_render()
+    {
+        await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
+        await RankedPlayers.RegisterAsync(server, "MaximilianTheMighty1");
+        foreach (var language in new[] { "en", "zh" })
+        {
+            Shoot(server.BaseUrl, "23-settings-guest-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowSettingDialog()).Settle = 1.0, language: language);
+            // A signed-in player with a long name and an upload behind him.
+            Shoot(server.BaseUrl, "24-settings-account-" + language, (s, host) => s
+                .Then(() => In(BaseBehaviour.Scene.Login, host), () => LoginController.Instance!.ShowLoginDialog())
+                .Then(() => LoginController.Instance!.LoginDialog is { IsOpen: true }, () =>
+                {
+                    var login = LoginController.Instance!.LoginDialog!;
+                    login.NameInput!.Value = "MaximilianTheMighty1";
+                    login.PasswordInput!.Value = RankedPlayers.Password;
+                    login.LoginBtn!.OnClick.Invoke();
+                })
+                .Then(() => InBattle(host), () =>
+                {
+                    // A nickname longer than the server takes, in wide glyphs, on the Chinese screen: it shrinks to fit.
+                    if (language == "zh") BaseBehaviour.UserModel!.Nickname = "天下无敌的勇者马克西米利安大帝陛下万岁万岁";
+                    Core.Util.StorageUtil.Instance!.UploadSilent();
+                })
+                .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowSettingDialog()).Settle = 1.0, language: language);
+            Shoot(server.BaseUrl, "25-power-save-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () =>
+                {
+                    PrefsUtil.DpsTxtOn = false;
+                    Modules.Game.Controllers.GameController.Instance!.ShowPowerDialog();
+                }).Settle = 1.0, language: language);
         }
     }
 }

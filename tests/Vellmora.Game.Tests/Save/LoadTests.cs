@@ -81,6 +81,26 @@ public class LoadTests
     }
 
     [Fact]
+    public void Delivered_unreported_orders_are_saved_with_the_state_per_account_and_come_back_on_load()
+    {
+        using var f = new SaveFixture();
+        f.Started();
+        MemoryDataSource.Orders["7-orders"] = ["VM1", "VM2"];
+        MemoryDataSource.Orders["8-orders"] = [];
+        f.Storage.SaveSync();
+        var document = JsonNode.Parse(f.ReadUserData())!;
+        // Only accounts with orders are written; a state without any keeps the document as it was.
+        Assert.Equal("""{"7-orders":["VM1","VM2"]}""", document["orders"]!.ToJsonString());
+
+        Assert.True(f.Storage.Load());
+        Assert.Equal(["VM1", "VM2"], MemoryDataSource.Orders["7-orders"]);
+        MemoryDataSource.Orders["7-orders"].Clear();
+        f.Storage.Run();
+        f.Storage.SaveSync();
+        Assert.Null(JsonNode.Parse(f.ReadUserData())!["orders"]);
+    }
+
+    [Fact]
     public void A_server_copy_replaces_the_local_data_and_the_next_load_of_the_run_takes_the_local_file()
     {
         using var f = new SaveFixture();

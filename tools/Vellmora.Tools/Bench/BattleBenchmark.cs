@@ -29,7 +29,7 @@ internal static class BattleBenchmark
     /// <summary>The p95 frame time the battle must stay under: one frame of a 60 Hz display.</summary>
     public const double TargetMilliseconds = 16.7;
 
-    private static bool GenerateArt(string folder, TextWriter output)
+    internal static bool GenerateArt(string folder, TextWriter output)
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

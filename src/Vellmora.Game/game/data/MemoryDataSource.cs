@@ -50,6 +50,12 @@ public static class MemoryDataSource
     public static List<Mission> YesterdayMissions { get; set; } = [];
     public static List<Achievement> Achievements { get; set; } = [];
 
+    /// <summary>
+    /// Store orders delivered into this state but not yet reported to the server, under the key of their account
+    /// (user id + "-orders"). Saved with the state itself, so an order's goods and its entry land on disk together.
+    /// </summary>
+    public static Dictionary<string, List<string>> Orders { get; set; } = [];
+
     public static List<PlayerLevelLog> PlayerLevelLogs { get; set; } = [];
     public static List<RebornLog> RebornLogs { get; set; } = [];
     public static List<WalletLog> WalletLogs { get; set; } = [];
@@ -77,6 +83,7 @@ public static class MemoryDataSource
         TempSkills.Clear();
         Missions.Clear();
         Achievements.Clear();
+        Orders = [];
         PlayerLevelLogs.Clear();
     }
 

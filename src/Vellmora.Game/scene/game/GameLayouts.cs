@@ -13,13 +13,14 @@ public static class GameLayouts
     {
         ArgumentNullException.ThrowIfNull(layouts);
         layouts.Register(MainLayout.RESOURCE, MainLayout.Build);
-        layouts.Register(AccountDialog.RESOURCE, MainLayout.BuildAccountDialog);
         HeroLayouts.Register(layouts);
         SkillLayouts.Register(layouts);
         RewardLayouts.Register(layouts);
         ShopLayouts.Register(layouts);
+        Billing.PaymentSheetLayout.Register(layouts);
         RankLayouts.Register(layouts);
         HelpLayouts.Register(layouts);
+        SettingLayouts.Register(layouts);
         TaskLayouts.Register(layouts);
         TempSkillLayouts.Register(layouts);
     }

@@ -67,6 +67,9 @@ public static class PrefsUtil
         }
     }
 
+    /// <summary>The language the player chose in the settings, or empty while none was chosen.</summary>
+    public static string Language { get => Store.GetString("language", ""); set => Store.SetString("language", value); }
+
     public static bool CoinTxtOn { get => GetBool(P + "powerCoinTxt"); set => SetBool(P + "powerCoinTxt", value); }
 
     public static bool DpsTxtOn { get => GetBool(P + "powerDpsTxt"); set => SetBool(P + "powerDpsTxt", value); }

@@ -35,6 +35,11 @@ internal sealed class UserDataDocument
     [JsonPropertyName("achievements")]
     public List<Achievement> Achievements { get; init; } = [];
 
+    /// <summary>Delivered store orders not yet reported, per account; written only while there are some.</summary>
+    [JsonPropertyName("orders")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public Dictionary<string, List<string>>? Orders { get; init; }
+
     /// <summary>The store's state as document text. Reads the store only; the logs stay untouched.</summary>
     public static string Write() => JsonUtil.ToJson(new UserDataDocument
     {
@@ -46,6 +51,9 @@ internal sealed class UserDataDocument
         Skills = MemoryDataSource.Skills,
         Missions = MemoryDataSource.Missions,
         Achievements = MemoryDataSource.Achievements,
+        Orders = MemoryDataSource.Orders.Any(o => o.Value.Count > 0)
+            ? MemoryDataSource.Orders.Where(o => o.Value.Count > 0).ToDictionary(o => o.Key, o => o.Value, StringComparer.Ordinal)
+            : null,
     });
 
     /// <summary>
@@ -78,6 +86,7 @@ internal sealed class UserDataDocument
                 Skills = Member<List<Skill>>(root, "skills") ?? [],
                 Missions = Member<List<Mission>>(root, "missions") ?? [],
                 Achievements = Member<List<Achievement>>(root, "achievements") ?? [],
+                Orders = Member<Dictionary<string, List<string>>>(root, "orders"),
             };
         }
     }
@@ -98,6 +107,7 @@ internal sealed class UserDataDocument
         MemoryDataSource.Heroes = Heroes;
         MemoryDataSource.Achievements = Achievements;
         MemoryDataSource.Missions = Missions;
+        MemoryDataSource.Orders = Orders is null ? [] : new Dictionary<string, List<string>>(Orders, StringComparer.Ordinal);
     }
 
     // A member that is missing or null reads as none; one that is present but does not read fails the document.

@@ -14,16 +14,21 @@ public static class HelpLayouts
 
     public const string TITLE_TEXT = "帮助";
 
-    /// <summary>The keyboard and mouse controls, one line each.</summary>
-    public static readonly string[] ControlLines =
+    /// <summary>
+    /// The keyboard and mouse controls as a table of (key, action) rows, drawn under the last topic's heading. A new
+    /// control is one more row here (with its two texts in the translation sheets).
+    /// </summary>
+    public static readonly (string Key, string Action)[] Controls =
     [
-        "鼠标左键：攻击怪物、按下按钮",
-        "按住左键划过金币：拾取金币",
-        "滚轮或拖动：滚动列表",
-        "Esc：关闭最上面的窗口，没有窗口时询问是否退出",
-        "Tab：切换到下一个输入框",
-        "Enter：结束输入",
+        ("鼠标左键", "攻击怪物、按下按钮"),
+        ("按住左键划过金币", "拾取金币"),
+        ("滚轮或拖动", "滚动列表"),
+        ("Esc", "关闭最上面的窗口，没有窗口时询问是否退出"),
+        ("Tab", "切换到下一个输入框"),
+        ("Enter", "结束输入"),
     ];
+
+    public const string CONTROLS_HEADING = "键盘和鼠标";
 
     /// <summary>The topics, each a heading and its paragraph (Chinese sources of the translation sheets).</summary>
     public static readonly (string Heading, string Body)[] Topics =
@@ -36,10 +41,11 @@ public static class HelpLayouts
         ("天赋与转生", "关卡推进变慢时可以转生：关卡和英雄重新开始，换来天赋点。天赋永久提高伤害、金币、首领时间和离线收益。"),
         ("任务", "每日任务、每日签到和成就完成后可以领取奖励，记得及时领取。"),
         ("离线收益", "关闭游戏后英雄仍在战斗，下次打开游戏时领取这段时间的离线收益。"),
-        ("键盘和鼠标", string.Join('\n', ControlLines)),
     ];
 
     private const float ColumnWidth = 860;
+    private const float KeyWidth = 300;
+    private const float ColumnGap = 20;
 
     public static void Register(LayoutRegistry registry)
     {
@@ -74,10 +80,37 @@ public static class HelpLayouts
                     l.Width = ColumnWidth;
                 }).Node.SetParent(column);
         }
+        GameSkin.Label("Heading", CONTROLS_HEADING, 48, GameSkin.Wood, TextAnchor.MiddleLeft).Size(ColumnWidth, 70).Node.SetParent(column);
+        foreach (var (key, action) in Controls) ControlRow(key, action).Node.SetParent(column);
         window.Children(scroll, close);
 
         return Ui.Panel("HelpDialog", GameSkin.Veil).Child(window)
             .With<Base.Dialog>(d => d.CanAnimation = true)
             .Build();
+    }
+
+    // One control: the key (or mouse gesture) in its column, the action wrapped beside it.
+    private static UiBuilder ControlRow(string key, string action)
+    {
+        var actionWidth = ColumnWidth - KeyWidth - ColumnGap;
+        var keyText = Ui.Text("Key", key, 38, GameSkin.Wood, TextAnchor.UpperLeft).Size(KeyWidth, 0)
+            .With<WrappedLabel>(l =>
+            {
+                l.Source = key;
+                l.Width = KeyWidth;
+            });
+        var actionText = Ui.Text("Action", action, 38, GameSkin.Ink, TextAnchor.UpperLeft).Size(actionWidth, 0)
+            .With<WrappedLabel>(l =>
+            {
+                l.Source = action;
+                l.Width = actionWidth;
+            });
+        return Ui.Node("Control").Size(ColumnWidth, 0).Children(keyText, actionText)
+            .With<HorizontalLayoutGroup>(g =>
+            {
+                g.Spacing = ColumnGap;
+                g.ChildAlignment = TextAnchor.UpperLeft;
+                g.ChildControlHeight = true;
+            });
     }
 }

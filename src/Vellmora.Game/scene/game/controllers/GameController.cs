@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Base;
+using Base.Controller;
 using Core.Log;
 using Core.ResourceMgr;
 using Core.Util;
@@ -69,6 +70,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
     protected override void Awake()
     {
         base.Awake();
+        InstallPurchaseHandler();
         Subscribe<PlayerEvent.GoldChangedArgs>(OnGoldChanged);
         Subscribe<PlayerEvent.DpsChangedArgs>(OnDpsChanged);
         Subscribe<PlayerEvent.ClickDamageChangedArgs>(OnClickDamageChanged);
@@ -117,6 +119,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         ResetLevel();
         Main.TalentTag.SetActive(FormulaUtil.CanReborn());
         StartTasks();
+        BillingController.Instance?.CheckServerDeliver();
     }
 
     /// <summary>Rebuilds the heroes, the level strip and the numbers from the store (start and every reborn).</summary>

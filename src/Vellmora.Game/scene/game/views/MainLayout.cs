@@ -18,38 +18,6 @@ public static class MainLayout
     private const float DockButtonWidth = 200;
     private const float DockButtonHeight = 88;
 
-    /// <summary>"Game/Prefabs/AccountDialog": who plays and the account actions.</summary>
-    public static Node BuildAccountDialog()
-    {
-        var account = Ui.Text("Account", "", Skin.Body, Skin.SoftInk).Anchor(0.5f, 0).Size(760, 64).At(0, 210);
-        var accountBtn = Skin.Button("AccountBtn", "登录", Skin.Accent, Color.White, 720).Anchor(0.5f, 0).At(0, 320);
-        var upload = Skin.Button("UploadBtn", "上传数据", Skin.Quiet, Skin.Ink, 340);
-        var logout = Skin.Button("LogoutBtn", "注销登录", Skin.Quiet, Skin.Ink, 340);
-        var row = Ui.Node("Actions").Anchor(0.5f, 0).Size(720, 112).At(0, 460)
-            .With<HorizontalLayoutGroup>(g =>
-            {
-                g.Spacing = 40;
-                g.ChildAlignment = TextAnchor.MiddleCenter;
-                g.ChildControlWidth = true;
-                g.ChildForceExpandWidth = true;
-            })
-            .Children(upload, logout);
-        var close = Skin.CloseButton();
-        var card = Skin.Card("Card", 900, 640)
-            .Child(Skin.Label("Title", "账号", 52, Skin.Ink).Anchor(0.5f, 0).Size(660, 80).At(0, 96))
-            .Children(account, accountBtn, row, close);
-        return Ui.Panel("AccountDialog", Base.View.BuiltInLayouts.Veil).Child(card).With<AccountDialog>(d =>
-        {
-            d.CanAnimation = true;
-            d.AccountText = account.Get<Text>();
-            d.AccountBtn = accountBtn.Get<Button>();
-            d.AccountBtnText = accountBtn.Node.Find("Text")!.GetComponent<Text>();
-            d.UploadBtn = upload.Get<Button>();
-            d.LogoutBtn = logout.Get<Button>();
-            d.CloseBtn = close.Get<Button>();
-        }).Build();
-    }
-
     public static Node Build()
     {
         var click = Ui.Node("ClickArea").Stretch().With<ClickArea>();
