@@ -172,9 +172,13 @@ public sealed class StoreTests : IAsyncLifetime
         Assert.Equal(ids, SavedState(device).Orders);
         Assert.All(Orders(), o => Assert.Equal("Paid", o.Status));
 
-        _proxy.Clear();
+        _proxy.Set(GameApi.URI_ORDER_DELIVER, ProxyFault.Hold);
         var seen = _proxy.Requests.Count;
         StorageUtil.Instance!.UploadUserData();
+        device.Until(() => _proxy.Count(GameApi.URI_ORDER_DELIVER) == 3, "the report");
+        // An order delivered while the report is on its way was not in it, and stays listed.
+        Listed().Add("VM-during-the-report");
+        _proxy.Release();
         device.Until(() => _proxy.Events.Contains("←" + GameApi.URL_DATA_UPLOAD), "the upload");
 
         var sent = _proxy.Requests.Skip(seen).ToList();
@@ -182,7 +186,7 @@ public sealed class StoreTests : IAsyncLifetime
         Assert.Equal(string.Join(",", ids), (string)JsonNode.Parse(report.Body)!["orderId"]!);
         var events = _proxy.Events.ToList();
         Assert.True(events.LastIndexOf("←" + GameApi.URI_ORDER_DELIVER) < events.IndexOf("→" + GameApi.URL_DATA_UPLOAD), string.Join(" ", events));
-        Assert.Empty(Listed());
+        Assert.Equal(["VM-during-the-report"], Listed());
         Assert.All(Orders(), o => Assert.Equal("Delivered", o.Status));
         Assert.Equal(diamonds + 2 * StoreDiamonds, MemoryDataSource.Diamond.Num);
         Assert.Empty(device.Errors);

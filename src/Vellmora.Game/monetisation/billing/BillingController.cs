@@ -192,7 +192,8 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     public void CheckLocalDeliver(Action<int> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        var sent = LoadOrders();
+        // The ids as sent: an order delivered while the report is under way stays listed for the next one.
+        var sent = LoadOrders().ToList();
         if (sent.Count == 0 || GameApi.Instance is not { } api)
         {
             done(sent.Count == 0 ? GameApi.CODE_OK : 0);
