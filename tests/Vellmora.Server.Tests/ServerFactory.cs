@@ -30,6 +30,7 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
             // Fewer rounds keep the suite fast; the hash format records them, so the code path is the same.
             PasswordIterations = 1_000,
             AccountRequestsPerMinute = 0,
+            AnalyticsRequestsPerMinute = 0,
             SaveHistoryDepth = 3,
             AssetCatalogueSeconds = 0,
         };

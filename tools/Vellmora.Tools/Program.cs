@@ -1,3 +1,4 @@
+using Vellmora.Tools.Analytics;
 using Vellmora.Tools.Art;
 using Vellmora.Tools.Bench;
 using Vellmora.Tools.Config;
@@ -44,7 +45,7 @@ internal static class Program
           bench render [frames]
                           frame time (median, p95) of 300 sprites, 50 labels and 200 particles through the engine
                           and through a plain Raylib loop, in a 540x960 window (needs a display: use xvfb-run)
-        """ + ArtCommand.Usage;
+        """ + AnalyticsCommand.Usage + ArtCommand.Usage;
 
     private static int Main(string[] args)
     {
@@ -83,6 +84,8 @@ internal static class Program
                 return RenderBenchmark.Run(Console.Out, 600);
             case ["bench", "render", var frames] when int.TryParse(frames, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 50:
                 return RenderBenchmark.Run(Console.Out, n);
+            case ["analytics", .. var rest]:
+                return AnalyticsCommand.Run(rest, Console.Out, Console.Error);
             case ["art", .. var rest]:
                 return ArtCommand.Run(rest, Console.Out, Console.Error);
             default:

@@ -34,6 +34,9 @@ public sealed class InitController : BaseBehaviour
     public const string MSG_INTERNAL_FAILED = "内部资源加载失败";
     public const string MSG_DATA_FAILED = "加载数据失败,请尝试重新打开游戏";
 
+    /// <summary>The usage event of every start of the game.</summary>
+    public const string EVENT_APP_START = "app_start";
+
     private Node? _startScreen;
 
     /// <summary>The start screen of the Init scene.</summary>
@@ -52,6 +55,7 @@ public sealed class InitController : BaseBehaviour
         languages.CurrentLanguageCode ??= PrefsUtil.Language is { Length: > 0 } chosen ? chosen : Global.LANGUAGE;
         PlatformLog.Info("language: " + languages.EffectiveLanguageCode);
         StringExtension.Table = new LocalisationTable(languages);
+        Analytics.AnalyticsUtil.Init();
         foreach (var root in Host.ActiveScene.Roots)
         {
             _startScreen = root.Name == START_SCREEN ? root : root.FindDeep(START_SCREEN);
@@ -62,6 +66,7 @@ public sealed class InitController : BaseBehaviour
     protected override void Start()
     {
         WireServices();
+        Analytics.AnalyticsUtil.LogEvent(EVENT_APP_START, "version", AppVersion);
         LResources.InitInternal(false, OnInternalLoaded);
         ShareSdkUtil.Instance?.Init();
     }
@@ -90,6 +95,7 @@ public sealed class InitController : BaseBehaviour
             AccountStore.Forget();
         };
         UiHooks.ClearLocalData = static () => StorageUtil.Instance?.ClearLocalData();
+        UiHooks.RemoveAnalyticsAlias = static userId => Analytics.AnalyticsUtil.DeleteAlias(userId, Const.Channel);
     }
 
     private void OnInternalLoaded(bool success, float progress)

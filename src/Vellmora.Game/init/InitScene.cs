@@ -41,6 +41,7 @@ public static class InitScene
         startUp.AddComponent<ShareSdkUtil>().Platform = SharePlatform();
         startUp.AddComponent<DialogFeedback>();
         startUp.AddComponent<Ads.AdsUtil>();
+        Analytics.AnalyticsUtil.Sdk = startUp.AddComponent<Analytics.AnalyticsService>();
         startUp.AddComponent<QuitOnBackKey>();
         startUp.AddComponent<InitController>();
         scene.Add(startUp);

@@ -34,6 +34,15 @@ public sealed class ServerOptions
     /// <summary>Login and registration requests per client address and minute (per instance); 0 turns the limit off.</summary>
     public int AccountRequestsPerMinute { get; set; } = 30;
 
+    /// <summary>Usage-event batches per client address and minute (per instance); 0 turns the limit off.</summary>
+    public int AnalyticsRequestsPerMinute { get; set; } = 60;
+
+    /// <summary>Largest usage-event batch accepted, in bytes of its body.</summary>
+    public int AnalyticsBatchBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Most events one batch may carry.</summary>
+    public int AnalyticsEventsPerBatch { get; set; } = 200;
+
     /// <summary>Wrong passwords in a row an account takes before its logins are held back.</summary>
     public int LoginFreeAttempts { get; set; } = 5;
 

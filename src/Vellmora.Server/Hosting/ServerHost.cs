@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Vellmora.Server.Accounts;
+using Vellmora.Server.Analytics;
 using Vellmora.Server.Ads;
 using Vellmora.Server.Api;
 using Vellmora.Server.Assets;
@@ -71,6 +72,7 @@ public static class ServerHost
         services.AddSingleton<ShopCatalog>();
         services.AddSingleton<OrderStore>();
         services.AddSingleton<LoginThrottle>();
+        services.AddSingleton<AnalyticsStore>();
         services.AddSingleton(sp => new SandboxSwitch(sp.GetRequiredService<ServerOptions>().Store.SandboxEnabled ?? embedded));
         services.AddSingleton<ReceiptSigner>();
         services.AddSingleton<SandboxPurchaseStore>();
@@ -95,6 +97,15 @@ public static class ServerHost
             limiter.AddPolicy(AccountApi.RateLimitPolicy, http =>
             {
                 var permits = http.RequestServices.GetRequiredService<ServerOptions>().AccountRequestsPerMinute;
+                if (permits <= 0)
+                    return RateLimitPartition.GetNoLimiter("off");
+                return RateLimitPartition.GetFixedWindowLimiter(
+                    http.Connection.RemoteIpAddress?.ToString() ?? "local",
+                    _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 });
+            });
+            limiter.AddPolicy(AnalyticsApi.RateLimitPolicy, http =>
+            {
+                var permits = http.RequestServices.GetRequiredService<ServerOptions>().AnalyticsRequestsPerMinute;
                 if (permits <= 0)
                     return RateLimitPartition.GetNoLimiter("off");
                 return RateLimitPartition.GetFixedWindowLimiter(
@@ -126,6 +137,7 @@ public static class ServerHost
             app.MapSandboxStore();
         app.MapAssets();
         app.MapAds();
+        app.MapAnalytics();
         return app;
     }
 

@@ -207,6 +207,10 @@ public sealed class SettingTests : IAsyncLifetime
             Assert.True(settings.Unfocused30FpsToggle!.IsOn);
             device.Tap(settings.Unfocused30FpsToggle);
             Assert.False(WindowPrefs.Unfocused30Fps);
+            Assert.Equal("Send usage statistics", settings.AnalyticsToggle!.Node.FindDeep("Analytics")!.GetComponent<Text>()!.Value);
+            Assert.True(settings.AnalyticsToggle.IsOn);
+            device.Tap(settings.AnalyticsToggle);
+            Assert.False(Analytics.AnalyticsUtil.SendingOn);
 
             device.Tap(settings.StatisticsBtn!);
             var statistics = device.Top<StatisticsDialog>("the statistics");
@@ -226,6 +230,7 @@ public sealed class SettingTests : IAsyncLifetime
         Assert.Equal(NumberNotation.Scientific, PrefsUtil.NumberNotation);
         Assert.False(reopened.RemindersToggle!.IsOn);
         Assert.False(reopened.Unfocused30FpsToggle!.IsOn);
+        Assert.False(reopened.AnalyticsToggle!.IsOn);
     }
 
     [Fact]

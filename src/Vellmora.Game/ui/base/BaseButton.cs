@@ -1,11 +1,15 @@
 using System.Numerics;
+using Analytics;
 using Vellmora.Engine;
 using Vellmora.Engine.Tweening;
 using Vellmora.Engine.UI;
 
 namespace Base;
 
-/// <summary>A button that, after its click is handled, swells a little and settles back.</summary>
+/// <summary>
+/// A button that, after its click is handled, swells a little and settles back. A tap on a counted screen is
+/// counted first (<see cref="UIButtonEventComponent"/>).
+/// </summary>
 public class BaseButton : Button
 {
     /// <summary>Scale at the top of the press animation.</summary>
@@ -21,6 +25,7 @@ public class BaseButton : Button
     public override void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
+        UIButtonEventComponent.For(Node)?.TriggerEvent();
         base.OnPointerClick(eventData);
         // A listener may have closed the dialog the button sits on.
         if (IsDestroyed || Node.IsDestroyPending) return;

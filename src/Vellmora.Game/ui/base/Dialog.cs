@@ -1,4 +1,5 @@
 using System.Numerics;
+using Analytics;
 using Vellmora.Engine;
 using Vellmora.Engine.Tweening;
 using Vellmora.Engine.UI;
@@ -24,6 +25,7 @@ public partial class Dialog : BaseBehaviour
     private static Dialog? _currentDialog;
 
     private Canvas? _canvas;
+    private UIVisibilityEventComponent? _visibility;
 
     /// <summary>Asked before showing; returning false cancels the show.</summary>
     public OnShow? Showed { get; set; }
@@ -67,6 +69,10 @@ public partial class Dialog : BaseBehaviour
         _canvas ??= Node.AddComponent<Canvas>();
         _canvas.Enabled = false;
         _canvas.RaycastEnabled = false;
+        // Every dialog is counted as a screen under its layout's name; the loading indicator is no screen.
+        if (!IsLoading)
+            _visibility = Node.GetComponent<UIVisibilityEventComponent>()
+                ?? Node.AddComponent(new UIVisibilityEventComponent { UIName = UIVisibilityEventComponent.ScreenName(Node) });
     }
 
     protected override void OnDestroy()
@@ -103,6 +109,7 @@ public partial class Dialog : BaseBehaviour
         }
         UiHooks.DialogShown?.Invoke();
         _isPauseCombTimeInterval = true;
+        _visibility?.SetShown(Node.ActiveInHierarchy);
     }
 
     /// <summary>
@@ -122,6 +129,7 @@ public partial class Dialog : BaseBehaviour
         _dialogStack.RemoveAll(static d => d.IsDestroyed || d.IsDestroyPending);
         _currentDialog = _dialogStack.Count > 0 ? _dialogStack[^1] : null;
         _isPauseCombTimeInterval = false;
+        _visibility?.SetShown(false);
         UiHooks.DialogClosed?.Invoke();
         OnClose?.Invoke();
     }

@@ -15,7 +15,7 @@ namespace Modules.Game.Views;
 /// <summary>
 /// The settings of the battle screen: music and sound volumes and switches, vibration, the language, the account
 /// (name, sign-in, nickname, last upload, upload now, sign-out), the ways to the help, power-save, statistics and
-/// save export dialogs, the number notation, the reminders and the frame rate behind other windows.
+/// save export dialogs, the number notation, the reminders, the frame rate behind other windows and the usage statistics.
 /// Every control writes its preference as it changes; the preferences reach the disk when the dialog goes.
 /// </summary>
 public sealed class SettingDialog : Dialog
@@ -58,6 +58,9 @@ public sealed class SettingDialog : Dialog
 
     /// <summary>30 frames a second while another window has the focus.</summary>
     public Toggle? Unfocused30FpsToggle { get; set; }
+
+    /// <summary>Whether usage statistics are recorded and sent.</summary>
+    public Toggle? AnalyticsToggle { get; set; }
 
     public Toggle? VibrateToggle { get; set; }
 
@@ -123,6 +126,7 @@ public sealed class SettingDialog : Dialog
         ShowNotation();
         Bind(RemindersToggle, Platform.Notifications.LocalNotification.Enabled, on => Platform.Notifications.LocalNotification.Enabled = on);
         Bind(Unfocused30FpsToggle, WindowPrefs.Unfocused30Fps, on => WindowPrefs.Unfocused30Fps = on);
+        Bind(AnalyticsToggle, Analytics.AnalyticsUtil.SendingOn, on => Analytics.AnalyticsUtil.SendingOn = on);
         LoginBtn?.OnClick.AddListener(OnLogin);
         EditNicknameBtn?.OnClick.AddListener(() => OpenedDialog = Controllers.GameController.Instance?.ShowModifyNicknameDialog());
         UploadBtn?.OnClick.AddListener(Upload);

@@ -89,13 +89,16 @@ public static class SettingLayouts
         var notation = PlainButton("NotationBtn", GameSkin.BUTTON_BLUE, ColumnWidth);
         var reminders = Switch("RemindersToggle", "Reminders");
         var unfocused = Switch("Unfocused30FpsToggle", "Unfocused30Fps");
+        var analytics = Switch("AnalyticsToggle", "Analytics");
+        analytics.Node.Find("Analytics")!.GetComponent<TranslateComponent>()!.TextKey = Analytics.AnalyticsUtil.SENDING_LABEL;
         Add(column,
             Heading("MoreSection"),
             SettingRow("MoreButtons", 120).Children(help, power),
             SettingRow("DataButtons", 120).Children(statistics, transfer),
             SettingRow("NotationRow", 120).Child(notation),
             SettingRow("RemindersRow", 96).Child(reminders),
-            SettingRow("Unfocused30FpsRow", 96).Child(unfocused));
+            SettingRow("Unfocused30FpsRow", 96).Child(unfocused),
+            SettingRow("AnalyticsRow", 96).Child(analytics));
 
         return Ui.Panel("SettingDialog", GameSkin.Veil).Child(window)
             .With<TranslateComponentRoot>()
@@ -121,6 +124,7 @@ public static class SettingLayouts
                 d.NotationBtn = notation.Get<BaseButton>();
                 d.RemindersToggle = reminders.Get<Toggle>();
                 d.Unfocused30FpsToggle = unfocused.Get<Toggle>();
+                d.AnalyticsToggle = analytics.Get<Toggle>();
                 d.CloseBtn = close.Get<BaseButton>();
             })
             .Build();

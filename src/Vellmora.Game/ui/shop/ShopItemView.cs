@@ -23,6 +23,9 @@ public sealed class ShopItemView : BaseBehaviour
     public const string STORE_NOT_READY_TEXT = "正在加载数据,请稍等再试";
     public const string ICON_ROOT = "Icons/";
 
+    /// <summary>The screen name of the buy buttons' goods events ("ui_Shop" with "goods" and "currency").</summary>
+    public const string SHOP_SCREEN = "Shop";
+
     private const float NameSize = 46;
     private const float DescSize = 32;
     private const float AmountSize = 36;
@@ -33,6 +36,7 @@ public sealed class ShopItemView : BaseBehaviour
     private const float CostRoomWithoutIcon = 238;
 
     private List<Node> _entries = [];
+    private Analytics.UICustomParamEventComponent? _buyEvent;
 
     /// <summary>
     /// Takes goods paid in real money (the store purchase); while none is set the store counts as not ready.
@@ -64,6 +68,8 @@ public sealed class ShopItemView : BaseBehaviour
     public void Refresh()
     {
         if (Goods is not { } goods) return;
+        if (_buyEvent is not null)
+            _buyEvent.paramContents = [new("goods", goods.Id.ToString(CultureInfo.InvariantCulture)), new("currency", goods.PriceCurrency.ToString())];
         GameSkin.SetFitted(NameText, goods.Name.Translate() ?? "", NameSize, 28);
         DescText.FontSize = DescSize;
         DescText.Value = TextWrap.Wrap(goods.Description.Translate() ?? "", DescSize, DescText.RectTransform.Rect.Width);
@@ -98,6 +104,10 @@ public sealed class ShopItemView : BaseBehaviour
     protected override void Awake()
     {
         base.Awake();
+        // Which goods a tap on the price asks for: the shop's own events beside the button's counted tap.
+        _buyEvent = BuyBtn.Node.GetComponent<Analytics.UICustomParamEventComponent>()
+            ?? BuyBtn.Node.AddComponent(new Analytics.UICustomParamEventComponent { UIName = SHOP_SCREEN });
+        BuyBtn.OnClick.AddListener(_buyEvent.TriggerEvent);
         BuyBtn.OnClick.AddListener(OnClick);
         ItemTemplate.SetActive(false);
     }

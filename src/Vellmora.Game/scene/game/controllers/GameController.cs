@@ -100,6 +100,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main = overlay.GetComponent<MainView>()!;
         Main.HeroBtn.OnClick.AddListener(ShowHeroDialog);
         Main.SettingBtn.OnClick.AddListener(ShowSettingDialog);
+        AwakeAnalytics();
         AwakeRewards();
         WireShopButton();
         WireRankAndHelp();
