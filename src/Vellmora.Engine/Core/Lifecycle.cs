@@ -87,7 +87,7 @@ internal sealed class Lifecycle
     {
         get
         {
-                return _components;
+            return _components;
         }
     }
 
