@@ -493,6 +493,10 @@ public sealed class ScreenshotTests : IDisposable
                     Core.Util.StorageUtil.Instance!.UploadSilent();
                 })
                 .Then(() => !Core.Util.StorageUtil.Instance!.UploadingData, () => Modules.Game.Controllers.GameController.Instance!.ShowSettingDialog()).Settle = 1.0, language: language);
+            // The foot of the column: statistics, save export, notation and the switches below the fold.
+            Shoot(server.BaseUrl, "23-settings-foot-" + language, (s, host) => AsGuest(s, host)
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.ShowSettingDialog())
+                .Then(() => true, () => Modules.Game.Controllers.GameController.Instance!.SettingDialog!.Node.GetComponentInChildren<Vellmora.Engine.UI.ScrollRect>()!.VerticalNormalizedPosition = 0).Settle = 1.0, language: language);
             Shoot(server.BaseUrl, "25-power-save-" + language, (s, host) => AsGuest(s, host)
                 .Then(() => true, () =>
                 {

@@ -90,7 +90,8 @@ public static class SettingLayouts
         var reminders = Switch("RemindersToggle", "Reminders");
         var unfocused = Switch("Unfocused30FpsToggle", "Unfocused30Fps");
         var analytics = Switch("AnalyticsToggle", "Analytics");
-        analytics.Node.Find("Analytics")!.GetComponent<TranslateComponent>()!.TextKey = Analytics.AnalyticsUtil.SENDING_LABEL;
+        var analyticsLabel = analytics.Node.Find("Analytics")!.GetComponent<TranslateComponent>()!;
+        (analyticsLabel.TextKey, analyticsLabel.UseObjectName) = (Analytics.AnalyticsUtil.SENDING_LABEL, false);
         Add(column,
             Heading("MoreSection"),
             SettingRow("MoreButtons", 120).Children(help, power),
