@@ -28,13 +28,15 @@ public sealed class AnalyticsStore(Database database)
         }).ToList();
         await database.WriteAsync(async connection =>
         {
-            await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+            // SQLite runs the unit inside the writer's transaction already; PostgreSQL needs its own.
+            await using var transaction = database.Dialect == SqlDialect.PostgreSql ? await connection.BeginTransactionAsync().ConfigureAwait(false) : null;
             await connection.ExecuteAsync(
                 """
                 INSERT INTO analytics_events (received_at, occurred_at, account_id, install_id, session_id, name, params, platform, version)
                 VALUES (@receivedAt, @occurredAt, @accountId, @installId, @sessionId, @name, @parameters, @platform, @version);
                 """, rows, transaction).ConfigureAwait(false);
-            await transaction.CommitAsync().ConfigureAwait(false);
+            if (transaction is not null)
+                await transaction.CommitAsync().ConfigureAwait(false);
         }).ConfigureAwait(false);
     }
 

@@ -96,16 +96,17 @@ public sealed class SoakTests : IAsyncLifetime
         }
 
         // With the darkening off, no pass draws above a mask and every battle object is back on its own layer.
+        // The nodes are walked first: a node left on the lit layer is named, where the pass could only be counted.
         private void CheckNothingLit(double second)
         {
+            foreach (var root in host.ActiveScene.Roots)
+            {
+                if (root != _canvas) Walk(root, second);
+            }
             foreach (var pass in host.DrawList.Passes)
             {
                 if (pass.Name == "FinalEffectCamera" && pass.Count > 0)
                     Assert.Fail($"at {Clock(second)} the lit layer draws {pass.Count} commands with no final effect running");
-            }
-            foreach (var root in host.ActiveScene.Roots)
-            {
-                if (root != _canvas) Walk(root, second);
             }
         }
 
