@@ -22,6 +22,8 @@ internal static class WindowTestEntry
         var test = Activator.CreateInstance(type)!;
         try
         {
+            // A class that sets up and tears down asynchronously (a server of its own) gets both, as under the runner.
+            (test as Xunit.IAsyncLifetime)?.InitializeAsync().GetAwaiter().GetResult();
             if (method.Invoke(test, null) is Task running) running.GetAwaiter().GetResult();
             return 0;
         }
@@ -32,6 +34,7 @@ internal static class WindowTestEntry
         }
         finally
         {
+            (test as Xunit.IAsyncLifetime)?.DisposeAsync().GetAwaiter().GetResult();
             (test as IDisposable)?.Dispose();
         }
     }
