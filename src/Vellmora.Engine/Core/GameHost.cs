@@ -51,6 +51,9 @@ public sealed class GameHost
 
     public InputState Input { get; } = new();
 
+    /// <summary>This host's services: the seams the game resolves per host rather than per process.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>The system clipboard; the window backend installs its own for the run.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
