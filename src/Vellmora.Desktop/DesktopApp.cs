@@ -17,8 +17,11 @@ public static class DesktopApp
     public const int ExitNoDisplay = 2;
     public const int ExitUsage = 64;
 
-    /// <summary>Runs the app; the display probe is a parameter so tests can run without touching the environment.</summary>
-    public static int Run(IReadOnlyList<string> args, Func<DisplayStatus> probeDisplay, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs the app; the display probe is a parameter so tests can run without touching the environment, and
+    /// <paramref name="prepareHost"/> lets them install their services on the game's host before anything runs on it.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Func<DisplayStatus> probeDisplay, TextWriter output, TextWriter error, Action<GameHost>? prepareHost = null)
     {
         ArgumentNullException.ThrowIfNull(probeDisplay);
         ArgumentNullException.ThrowIfNull(output);
@@ -66,7 +69,7 @@ public static class DesktopApp
         try
         {
             PlatformLog.Info($"Vellmora starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
-            return RunGame(options, settings, error, stop.Token);
+            return RunGame(options, settings, error, prepareHost, stop.Token);
         }
         catch (Exception ex)
         {
@@ -90,12 +93,13 @@ public static class DesktopApp
         return local.Length == 0 ? null : Path.Combine(local, "Vellmora");
     }
 
-    private static int RunGame(DesktopOptions options, GameSettings settings, TextWriter error, CancellationToken stop)
+    private static int RunGame(DesktopOptions options, GameSettings settings, TextWriter error, Action<GameHost>? prepareHost, CancellationToken stop)
     {
         var host = new GameHost(new GameHostOptions
         {
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
+        prepareHost?.Invoke(host);
         if (options.InputScriptPath is { } script)
         {
             if (!File.Exists(script))

@@ -1,4 +1,5 @@
 using Vellmora.Desktop;
+using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
 
 namespace Vellmora.Desktop.Tests;
@@ -16,7 +17,10 @@ public sealed class DesktopAppTests : IDisposable
         _err.Dispose();
     }
 
-    private int Run(Func<DisplayStatus> display, params string[] args) => Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err));
+    private int Run(Func<DisplayStatus> display, params string[] args) => Run(display, null, args);
+
+    private int Run(Func<DisplayStatus> display, Action<GameHost>? prepareHost, params string[] args) =>
+        Vellmora.Testing.WindowThread.Run(() => DesktopApp.Run(args, display, _out, _err, prepareHost));
 
     private static DisplayStatus NoDisplay() => DisplayStatus.None;
 
@@ -71,25 +75,23 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData("missing")]
     public void A_configuration_bundle_that_does_not_read_is_explained_and_the_run_exits_1_once_the_player_closes_it(string damage)
     {
-        var reader = Core.Util.StorageUtil.InternalResourceReader;
         var script = Path.Combine(_dataDir, "ok.input");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(script, "0 click YesBtn\n");
-        Core.Util.StorageUtil.InternalResourceReader = name => name != Core.Util.StorageUtil.CONFIG_RESOURCE ? reader(name) : damage switch
+        void Damage(GameHost host)
         {
-            "truncated" => Core.Util.Extension.Encrypt("{\"HeroConfigs\":"),
-            "not scrambled" => [0x13, 0x37, 0x00, 0xff, 0x42],
-            _ => throw new FileNotFoundException("no configuration bundle", name),
-        };
-        try
-        {
-            var code = Run(Forbidden, "--headless", "--frames", "600", "--data-dir", _dataDir, "--input", script);
-            Assert.Equal(DesktopApp.ExitFailure, code);
+            var bundle = Game.Storage.ConfigBundleReader.For(host);
+            var reader = bundle.InternalResourceReader;
+            bundle.InternalResourceReader = name => name != Game.Storage.ConfigBundleReader.CONFIG_RESOURCE ? reader(name) : damage switch
+            {
+                "truncated" => Core.Util.Extension.Encrypt("{\"HeroConfigs\":"),
+                "not scrambled" => [0x13, 0x37, 0x00, 0xff, 0x42],
+                _ => throw new FileNotFoundException("no configuration bundle", name),
+            };
         }
-        finally
-        {
-            Core.Util.StorageUtil.InternalResourceReader = reader;
-        }
+
+        var code = Run(Forbidden, Damage, "--headless", "--frames", "600", "--data-dir", _dataDir, "--input", script);
+        Assert.Equal(DesktopApp.ExitFailure, code);
         var log = string.Concat(Directory.GetFiles(Path.Combine(_dataDir, "logs")).Select(File.ReadAllText));
         Assert.Contains("the configuration bundle could not be loaded", log, StringComparison.Ordinal);
         Assert.DoesNotContain("stopped after 600 frames", log, StringComparison.Ordinal);

@@ -206,7 +206,6 @@ internal sealed class Device : IDisposable
         GameHooks.Notifier = null;
         GameHooks.Dialog = null;
         Platform.Notifications.LocalNotification.localNotification = null;
-        StorageUtil.Feedback = new LogStorageFeedback();
         MemoryDataSource.Clear();
         StringExtension.Table = null;
         LocalisationManager.Default.Clear();

@@ -3,26 +3,19 @@ using System.Text.Json;
 using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
+using Game.Storage;
+using Vellmora.Game.Tests.Core;
 
 namespace Vellmora.Game.Tests.Config;
 
-public sealed class BundleTests : IDisposable
+public sealed class BundleTests
 {
-    private readonly string _previousPrefix = StorageUtil.filePrefix;
-    private readonly Func<string, byte[]?> _previousReader = StorageUtil.InternalResourceReader;
-
-    public BundleTests() => StorageUtil.filePrefix = RepoFiles.Workbooks;
-
-    public void Dispose()
-    {
-        StorageUtil.filePrefix = _previousPrefix;
-        StorageUtil.InternalResourceReader = _previousReader;
-    }
+    private readonly ConfigBundleReader _reader = new() { FilePrefix = RepoFiles.Workbooks };
 
     [Fact]
     public void The_committed_bundle_is_what_the_converter_builds_from_the_committed_workbooks()
     {
-        var built = StorageUtil.EncodeConfig(StorageUtil.BuildConfig());
+        var built = ConfigBundleReader.EncodeConfig(_reader.BuildConfig());
         var committed = File.ReadAllBytes(RepoFiles.Bundle);
         // Compared as text first, so a difference shows where it is.
         Assert.Equal(Extension.DecryptToString(committed), Extension.DecryptToString(built));
@@ -32,13 +25,16 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void Loading_the_bundle_gives_records_equal_field_by_field_to_those_the_converter_built()
     {
-        var bundle = StorageUtil.BuildConfig();
+        var bundle = _reader.BuildConfig();
+        // Through the storage object of a host, as start-up loads it: its reader is that host's.
+        var host = EngineFixture.NewHost();
+        var storage = host.CreateNode("StorageUtil").AddComponent<StorageUtil>();
         StorageUtil.InternalResourceReader = name => name == StorageUtil.CONFIG_RESOURCE ? StorageUtil.EncodeConfig(bundle) : null;
-        var storage = new StorageUtil();
 
         storage.Init();
 
         Assert.True(storage.IsInitialised);
+        host.DestroyImmediate(storage.Node);
         FieldByField.Equal(bundle[ConfigBundleKey.HERO_CONFIGS], MemoryDataSource.HeroConfigs, "HeroConfigs");
         FieldByField.Equal(bundle[ConfigBundleKey.TALENT_CONFIGS], MemoryDataSource.TalentConfigs, "TalentConfigs");
         FieldByField.Equal(bundle[ConfigBundleKey.SKILL_CONFIGS], MemoryDataSource.SkillConfigs, "SkillConfigs");
@@ -59,8 +55,7 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void The_game_finds_the_committed_bundle_among_its_built_in_resources()
     {
-        var storage = new StorageUtil();
-        storage.Init();
+        new ConfigBundleReader().Load();
         Assert.Equal(31, MemoryDataSource.HeroConfigs!.Count);
         Assert.Equal(HeroType.Click, MemoryDataSource.HeroConfigs[0].Type);
     }
@@ -68,13 +63,13 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void A_bundle_without_one_of_its_members_stops_start_up_and_leaves_the_store_as_it_was()
     {
-        var bundle = StorageUtil.BuildConfig();
+        var bundle = _reader.BuildConfig();
         bundle.Remove(ConfigBundleKey.MISSION_CONFIGS);
-        StorageUtil.InternalResourceReader = _ => StorageUtil.EncodeConfig(bundle);
+        _reader.InternalResourceReader = _ => ConfigBundleReader.EncodeConfig(bundle);
         List<HeroConfig> before = [];
         MemoryDataSource.HeroConfigs = before;
 
-        var error = Assert.Throws<InvalidDataException>(() => new StorageUtil().Init());
+        var error = Assert.Throws<InvalidDataException>(_reader.Load);
 
         Assert.Contains("\"MissionConfigs\"", error.Message, StringComparison.Ordinal);
         Assert.Same(before, MemoryDataSource.HeroConfigs);
@@ -83,14 +78,14 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void A_bundle_that_is_not_json_or_has_a_member_of_the_wrong_shape_stops_start_up()
     {
-        StorageUtil.InternalResourceReader = _ => Extension.Encrypt("{\"HeroConfigs\":");
-        Assert.Throws<InvalidDataException>(() => new StorageUtil().Init());
+        _reader.InternalResourceReader = _ => Extension.Encrypt("{\"HeroConfigs\":");
+        Assert.Throws<InvalidDataException>(_reader.Load);
 
-        var bundle = StorageUtil.BuildConfig();
+        var bundle = _reader.BuildConfig();
         bundle[ConfigBundleKey.LEVEL_CONFIGS] = new Dictionary<string, string> { ["not"] = "a list" };
-        StorageUtil.InternalResourceReader = _ => StorageUtil.EncodeConfig(bundle);
-        using var log = new Vellmora.Game.Tests.Core.LogCapture();
-        var error = Assert.Throws<InvalidDataException>(() => new StorageUtil().Init());
+        _reader.InternalResourceReader = _ => ConfigBundleReader.EncodeConfig(bundle);
+        using var log = new LogCapture();
+        var error = Assert.Throws<InvalidDataException>(_reader.Load);
         Assert.Contains("\"LevelConfigs\"", error.Message, StringComparison.Ordinal);
         Assert.Contains(log.Lines, line => line.Text.Contains("List", StringComparison.Ordinal));
     }
@@ -98,12 +93,11 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public void Update_writes_the_scrambled_bundle_to_its_setting()
     {
-        var previous = StorageUtil.bundlePath;
         var path = Path.Combine(Path.GetTempPath(), "vellmora-bundle-" + Guid.NewGuid().ToString("N"), "DB", "Config.bytes");
-        StorageUtil.bundlePath = path;
+        _reader.BundlePath = path;
         try
         {
-            var bundle = StorageUtil._updateConfig();
+            var bundle = _reader.UpdateBundle();
 
             Assert.Equal(ConfigBundleKey.All, bundle.Keys);
             var bytes = File.ReadAllBytes(path);
@@ -113,7 +107,6 @@ public sealed class BundleTests : IDisposable
         }
         finally
         {
-            StorageUtil.bundlePath = previous;
             Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
         }
     }

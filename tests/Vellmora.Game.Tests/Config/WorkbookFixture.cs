@@ -1,24 +1,25 @@
 using ClosedXML.Excel;
-using Core.Util;
+using Game.Storage;
 
 namespace Vellmora.Game.Tests.Config;
 
 /// <summary>
-/// A temporary workbook folder that the converter reads while the fixture lives. Rows are header first;
+/// A temporary workbook folder and a converter that reads it. Rows are header first;
 /// a string cell is written as text, a number as a number, null is left empty.
 /// </summary>
 internal sealed class WorkbookFixture : IDisposable
 {
-    private readonly string _previousPrefix = StorageUtil.filePrefix;
-
     public WorkbookFixture()
     {
         Folder = Path.Combine(Path.GetTempPath(), "vellmora-workbooks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        StorageUtil.filePrefix = Folder + Path.DirectorySeparatorChar;
+        Reader = new ConfigBundleReader { FilePrefix = Folder + Path.DirectorySeparatorChar };
     }
 
     public string Folder { get; }
+
+    /// <summary>The converter over <see cref="Folder"/>.</summary>
+    public ConfigBundleReader Reader { get; }
 
     public void Write(string workbook, params object?[][] rows)
     {
@@ -42,7 +43,6 @@ internal sealed class WorkbookFixture : IDisposable
 
     public void Dispose()
     {
-        StorageUtil.filePrefix = _previousPrefix;
         Directory.Delete(Folder, recursive: true);
     }
 }

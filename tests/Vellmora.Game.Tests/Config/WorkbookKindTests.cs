@@ -34,22 +34,22 @@ public sealed class WorkbookKindTests : IDisposable
     {
         _books.Write(ConfigWorkbook.TALENT, Header(10),
             With(TalentRow, (9, "1")), With(TalentRow, (9, "2")), With(TalentRow, (9, "0")), With(TalentRow, (9, 1)));
-        Assert.Equal([true, false, false, true], StorageUtil.LoadTalentConfig().Select(t => t.IsPassive));
+        Assert.Equal([true, false, false, true], _books.Reader.LoadTalentConfig().Select(t => t.IsPassive));
 
         _books.Write(ConfigWorkbook.SHOP_CATEGORY, Header(3),
             [1, "a", "1"], [2, "b", 1], [3, "c", "1.0"], [4, "d", "2"], [5, "e", null], [6, "f", "true"]);
-        Assert.Equal([true, true, false, false, false, false], StorageUtil.LoadShopCategory().Select(c => c.Show));
+        Assert.Equal([true, true, false, false, false, false], _books.Reader.LoadShopCategory().Select(c => c.Show));
 
         _books.Write(ConfigWorkbook.HERO_MODEL, Header(27),
             With(ModelRow, (0, "a"), (21, "TRUE"), (22, "false")), With(ModelRow, (0, "b"), (21, "False"), (22, "True")));
-        Assert.Equal([(true, false), (false, true)], StorageUtil.LoadHeroModelConfig().Values.Select(m => (m.Skill!.Shake, m.Skill.SpecialShow)));
+        Assert.Equal([(true, false), (false, true)], _books.Reader.LoadHeroModelConfig().Values.Select(m => (m.Skill!.Shake, m.Skill.SpecialShow)));
     }
 
     [Fact]
     public void Positions_read_by_member_name_or_by_number()
     {
         _books.Write(ConfigWorkbook.HERO_MODEL, Header(27), With(ModelRow, (8, "Weapon"), (12, "2"), (16, "Invalid"), (20, 1)));
-        var model = Assert.Single(StorageUtil.LoadHeroModelConfig().Values);
+        var model = Assert.Single(_books.Reader.LoadHeroModelConfig().Values);
         Assert.Equal(
             [EffectPositionType.Weapon, EffectPositionType.Bottom, EffectPositionType.Invalid, EffectPositionType.Pivot],
             [model.Attack!.MuzzleEffectPosition, model.Attack.HitEffectPosition, model.Skill!.MuzzleEffectPosition, model.Skill.HitEffectPosition]);
@@ -60,7 +60,7 @@ public sealed class WorkbookKindTests : IDisposable
     {
         _books.Write(ConfigWorkbook.SKILL, Header(12),
             [201, "狂暴怒吼", 25, 111, "Skill/BattleRoar", "LEVEL", 5, "desc", "up", "LEVEL*2", null, 0]);
-        var skill = Assert.Single(StorageUtil.LoadSkillConfig());
+        var skill = Assert.Single(_books.Reader.LoadSkillConfig());
         Assert.Equal((0, 5.0), (skill.ValueExpression!.ParametersCount, skill.ValueExpression.Value));
         Assert.Equal(("LEVEL*2", 1), (skill.DurationExpression!.Expression, skill.DurationExpression.ParametersCount));
         Assert.Null(skill.CooldownExpression);
@@ -78,12 +78,12 @@ public sealed class WorkbookKindTests : IDisposable
         _books.Write(ConfigWorkbook.SKILL, Header(12), [201, "s", 25, 303, "Skill/TimeStop", "LEVEL*2", "10+LEVEL*2", "v", "u", "10+LEVEL", 900, 0]);
         _books.Write(ConfigWorkbook.TEMP_SKILL, Header(11), [301, "b", 1, 1, "Buff/Tonic", "LEVEL*10", "v", "u", "LEVEL*600", "LEVEL*3600", 1]);
 
-        var skill = Assert.Single(StorageUtil.LoadSkillConfig());
+        var skill = Assert.Single(_books.Reader.LoadSkillConfig());
         Assert.Equal(("LEVEL*2", "10+LEVEL*2", "10+LEVEL", 900.0), (skill.UpgradeCostExpression!.Expression,
             skill.ValueExpression!.Expression, skill.DurationExpression!.Expression, skill.CooldownExpression!.Value));
         Assert.Equal(BuffType.MonsterBossSecondPause, skill.Type);
 
-        var buff = Assert.Single(StorageUtil.LoadTempSkillConfig());
+        var buff = Assert.Single(_books.Reader.LoadTempSkillConfig());
         Assert.Null(buff.UpgradeCostExpression);
         Assert.Equal(("LEVEL*10", "LEVEL*600", "LEVEL*3600"), (buff.ValueExpression!.Expression,
             buff.DurationExpression!.Expression, buff.MaxDurationExpression!.Expression));
@@ -97,11 +97,11 @@ public sealed class WorkbookKindTests : IDisposable
     public void The_first_row_is_a_header_even_when_it_holds_data_and_a_header_alone_is_an_empty_table()
     {
         _books.Write(ConfigWorkbook.LEVEL, [1, "looks like data", 1, 10, 5, "Meadow", "101"], [2, "翠风草原", 11, 20, 3, "Forest", "201,202"]);
-        var level = Assert.Single(StorageUtil.LoadLevelConfig());
+        var level = Assert.Single(_books.Reader.LoadLevelConfig());
         Assert.Equal((2, 11L, 20L, 3L, "Forest", "201,202"), (level.Id, level.StartLevel, level.EndLevel, level.Weight, level.MapId, level.MonsterIds));
 
         _books.Write(ConfigWorkbook.MISSION, Header(9));
-        Assert.Empty(StorageUtil.LoadMissionConfig());
+        Assert.Empty(_books.Reader.LoadMissionConfig());
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class WorkbookKindTests : IDisposable
             [101, "绿色史莱姆", "d", "Meadow/Slime", 1, "Idle", "Birth", "Hit", "Die"],
             [102, "蘑菇怪", "d", "Meadow/Mushroom", 1, "Idle", "Birth", "Hit", "Die"],
             [103, "史莱姆王", "d2", "Meadow/Slime", 2, "Idle2", "Birth2", "", "Die2"]);
-        var monsters = StorageUtil.LoadMonsterConfig();
+        var monsters = _books.Reader.LoadMonsterConfig();
         Assert.Equal(["Meadow/Slime", "Meadow/Mushroom"], monsters.Keys);
         var slime = monsters["Meadow/Slime"];
         Assert.Equal((103, "史莱姆王", MonsterType.Boss5, "Idle2", "Birth2", "", "Die2"),
@@ -126,7 +126,7 @@ public sealed class WorkbookKindTests : IDisposable
             [1001, "见习骑士", 1, 5, 1, null, "7"],
             [1002, "剑士艾伦", 2, 5, 2, null, "7"],
             [1003, "弓手莉娜", 11, 32, 2, null, "missing"]);
-        var heroes = StorageUtil.LoadHeroConfig();
+        var heroes = _books.Reader.LoadHeroConfig();
 
         Assert.Equal([HeroType.Click, HeroType.Dps, HeroType.Dps], heroes.Select(h => h.Type));
         Assert.Null(heroes[0].ModelConfig);
@@ -145,25 +145,25 @@ public sealed class WorkbookKindTests : IDisposable
     public void Achievement_stages_split_at_commas_and_goods_details_read_as_currency_maps()
     {
         _books.Write(ConfigWorkbook.ACHIEVEMENT, Header(6), [1, "消灭{0}只怪物", "StatisticsMonsterKilledCount", "Achievement/Monsters", "10,100,1000", 31]);
-        Assert.Equal([10.0, 100.0, 1000.0], Assert.Single(StorageUtil.LoadAchievementConfig()).Progresses!);
+        Assert.Equal([10.0, 100.0, 1000.0], Assert.Single(_books.Reader.LoadAchievementConfig()).Progresses!);
 
         _books.Write(ConfigWorkbook.SHOP_GOODS, Header(10),
             [201, "一袋金币", "d", "res://Goods/Gold1", 2, 0, 20, 1, 11, "{\"Sub1\":3600}"],
             [1201, "天赋重置", "d", "Goods/TalentReset", 12, 0, 0, 1, 101, null]);
-        var goods = StorageUtil.LoadShopGoods();
+        var goods = _books.Reader.LoadShopGoods();
         Assert.Equal(new Dictionary<string, double> { ["Sub1"] = 3600 }, goods[0].BundleDetail);
         Assert.Equal((CurrencyType.Main, 20f, GoodsBundleType.CurrencyByTime), (goods[0].PriceCurrency, goods[0].Price, goods[0].BundleType));
         Assert.Null(goods[1].BundleDetail);
         Assert.Equal(GoodsBundleType.TalentReset, goods[1].BundleType);
     }
 
-    private static object Load(string workbook) => workbook switch
+    private object Load(string workbook) => workbook switch
     {
-        ConfigWorkbook.HERO_MODEL => StorageUtil.LoadHeroModelConfig(),
-        ConfigWorkbook.LEVEL => StorageUtil.LoadLevelConfig(),
-        ConfigWorkbook.TALENT => StorageUtil.LoadTalentConfig(),
-        ConfigWorkbook.ACHIEVEMENT => StorageUtil.LoadAchievementConfig(),
-        ConfigWorkbook.SHOP_GOODS => StorageUtil.LoadShopGoods(),
+        ConfigWorkbook.HERO_MODEL => _books.Reader.LoadHeroModelConfig(),
+        ConfigWorkbook.LEVEL => _books.Reader.LoadLevelConfig(),
+        ConfigWorkbook.TALENT => _books.Reader.LoadTalentConfig(),
+        ConfigWorkbook.ACHIEVEMENT => _books.Reader.LoadAchievementConfig(),
+        ConfigWorkbook.SHOP_GOODS => _books.Reader.LoadShopGoods(),
         _ => throw new ArgumentOutOfRangeException(nameof(workbook)),
     };
 

@@ -25,7 +25,6 @@ public sealed class CrashTests(ITestOutputHelper output)
     {
         var logWas = Debuger.EnableLog;
         Debuger.EnableLog = false;
-        var factory = StorageUtil.UserDataFactory;
         var dataPath = StorageUtil.PersistentDataPath;
         var random = new Random(20260301);
         var lanes = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 2, 6))
@@ -33,7 +32,6 @@ public sealed class CrashTests(ITestOutputHelper output)
             .ToList();
         try
         {
-            StorageUtil.UserDataFactory = new RefusingUserDataFactory();
             SaveScenario.LoadConfiguration();
             foreach (var lane in lanes) Seed(lane.Folder);
 
@@ -82,7 +80,6 @@ public sealed class CrashTests(ITestOutputHelper output)
                 lane.Child?.Kill();
                 Directory.Delete(lane.Folder, recursive: true);
             }
-            StorageUtil.UserDataFactory = factory;
             StorageUtil.PersistentDataPath = dataPath;
             MemoryDataSource.Clear();
             MemoryDataSource.ClearLogs();
@@ -119,7 +116,9 @@ public sealed class CrashTests(ITestOutputHelper output)
     {
         StorageUtil.PersistentDataPath = folder;
         var host = EngineFixture.NewHost();
-        return (host, host.CreateNode("StorageUtil").AddComponent<StorageUtil>());
+        var storage = host.CreateNode("StorageUtil").AddComponent<StorageUtil>();
+        StorageUtil.UserDataFactory = new RefusingUserDataFactory();
+        return (host, storage);
     }
 
     private sealed class Lane(string folder)

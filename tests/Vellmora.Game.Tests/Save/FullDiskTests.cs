@@ -29,7 +29,6 @@ public sealed class FullDiskTests : IDisposable
 
     public void Dispose()
     {
-        StorageUtil.Feedback = new LogStorageFeedback();
         _f.Dispose();
     }
 

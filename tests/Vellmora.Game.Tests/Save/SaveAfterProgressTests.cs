@@ -1,5 +1,6 @@
 using Core.Util;
 using Game.Common.DataSource;
+using Vellmora.Engine;
 using Vellmora.Game.Tests.Core;
 using Vellmora.Game.Tests.Support;
 
@@ -67,14 +68,14 @@ public class SaveAfterProgressTests
     {
         using var f = new SaveFixture();
         var t0 = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-        var now = t0;
-        f.Storage.UtcNow = () => now;
+        var clock = new ManualWallClock(t0);
+        f.Host.Clock.WallClock = clock;
         var storage = f.Started();
         storage.SaveSync();
         // Four minutes of play without progress: no save, only the notes that the game is alive.
         for (var minute = 1; minute <= 4; minute++)
         {
-            now = t0.AddMinutes(minute);
+            clock.UtcNow = t0.AddMinutes(minute);
             f.Host.RunSeconds(StorageUtil.AliveInterval + 0.1, Frame);
         }
         Assert.True(HostPump.Until(f.Host, () => File.ReadAllText(f.Folder + StorageUtil.SessionFile).Contains("12:04:00", StringComparison.Ordinal)));
@@ -83,6 +84,7 @@ public class SaveAfterProgressTests
         // The next start: a new storage object on the same folder (a crashed run never ended its session).
         var host = EngineFixture.NewHost();
         var next = host.CreateNode("StorageUtil").AddComponent<StorageUtil>();
+        StorageUtil.UserDataFactory = f.Factory;
         using (var log = new LogCapture())
         {
             Assert.True(next.Load());

@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json.Nodes;
 using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
+using Vellmora.Engine;
 using Vellmora.Game.Tests.Core;
 using Vellmora.Game.Tests.Support;
 
@@ -65,8 +65,7 @@ public class SaveTests
         MemoryDataSource.Gold.Num = 5.0;
         storage.SaveAsync();
 
-        var savingLock = typeof(StorageUtil).GetField("_savingLock", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(storage)!;
-        lock (savingLock)
+        lock (storage.Writer.SavingLock)
         {
             storage.Initialised = true;
             Assert.True(SpinWait.SpinUntil(() => storage.PendingJobs == 0, TimeSpan.FromSeconds(5))); // taken, waiting for the lock
@@ -169,10 +168,10 @@ public class SaveTests
     {
         using var f = new SaveFixture();
         var storage = f.Started();
-        var t0 = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-        storage.UtcNow = () => t0;
+        var clock = new ManualWallClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        f.Host.Clock.WallClock = clock;
         storage.SaveSync();
-        storage.UtcNow = () => t0.AddMinutes(minutes);
+        clock.Advance(TimeSpan.FromMinutes(minutes));
         MemoryDataSource.Gold!.Num = 8.0;
         storage.SaveSync();
         Assert.Equal(saves, storage.CanSave);

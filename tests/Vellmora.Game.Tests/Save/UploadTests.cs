@@ -26,15 +26,12 @@ public sealed class UploadTests : IClassFixture<LiveServerFixture>, IDisposable
         _api = _f.Host.CreateNode("GameApi").AddComponent<GameApi>();
         GameApi.BaseUrl = _server.BaseUrl.ToString();
         StorageUtil.Feedback = _feedback;
-        StorageUtil.DeliveredOrders = null;
     }
 
     public void Dispose()
     {
         _f.Host.DestroyImmediate(_api.Node);
         _f.Dispose();
-        StorageUtil.Feedback = new LogStorageFeedback();
-        StorageUtil.DeliveredOrders = null;
         GameApi.BaseUrl = GameApi.DefaultBaseUrl;
         _server.Clock.Offset = TimeSpan.Zero;
     }

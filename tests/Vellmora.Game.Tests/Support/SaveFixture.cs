@@ -9,7 +9,7 @@ namespace Vellmora.Game.Tests.Support;
 
 /// <summary>
 /// A storage object on a stepped host over a throwaway data folder, with small configuration tables and
-/// the test factory; puts every static it touches back on dispose.
+/// the test factory on that host; puts every static it touches back on dispose.
 /// </summary>
 internal sealed class SaveFixture : IDisposable
 {
@@ -19,7 +19,6 @@ internal sealed class SaveFixture : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("vellmora-save-").FullName;
         StorageUtil.PersistentDataPath = Folder;
-        StorageUtil.UserDataFactory = Factory;
         BaseBehaviour.UserModel = null;
         BaseBehaviour.UserDataModel = null;
         GameState.Reset();
@@ -27,6 +26,7 @@ internal sealed class SaveFixture : IDisposable
         SaveScenario.LoadConfiguration(heroes: 3, talents: 3, skills: 2, tempSkills: 2, missions: 3, achievements: 2);
         Host = EngineFixture.NewHost();
         Storage = Host.CreateNode("StorageUtil").AddComponent<StorageUtil>();
+        StorageUtil.UserDataFactory = Factory;
         Storage.Initialised = initialised;
     }
 
@@ -68,7 +68,6 @@ internal sealed class SaveFixture : IDisposable
             Storage.Stop();
             Host.DestroyImmediate(Storage.Node);
         }
-        StorageUtil.UserDataFactory = new ServiceUserDataFactory();
         StorageUtil.PersistentDataPath = DefaultDataPath;
         BaseBehaviour.UserModel = null;
         BaseBehaviour.UserDataModel = null;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Core.Util;
 using Game.Common.Entity;
+using Game.Storage;
 using Game.Util;
 using static Game.Common.Entity.BaseSkillConfig;
 
@@ -41,40 +42,37 @@ internal sealed partial class ConfigCheck
     private readonly Dictionary<string, (string English, string Sheet)> _english = new(StringComparer.Ordinal);
     private readonly string _folder;
 
-    private ConfigCheck(string folder) => _folder = folder;
+    private readonly ConfigBundleReader _reader;
+
+    private ConfigCheck(string folder)
+    {
+        _folder = folder;
+        _reader = new ConfigBundleReader { FilePrefix = folder };
+    }
 
     /// <summary>Checks the workbooks of <paramref name="workbookFolder"/> against the sheets of <paramref name="translationFolder"/>.</summary>
     public static IReadOnlyList<ConfigProblem> Run(string workbookFolder, string translationFolder)
     {
         var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(workbookFolder)) + Path.DirectorySeparatorChar;
         var check = new ConfigCheck(folder);
-        var previous = StorageUtil.filePrefix;
-        StorageUtil.filePrefix = folder;
-        try
-        {
-            foreach (var sheet in TranslationSheet.Files) check.ReadTranslations(Path.Combine(translationFolder, sheet));
-            check.CheckAll();
-        }
-        finally
-        {
-            StorageUtil.filePrefix = previous;
-        }
+        foreach (var sheet in TranslationSheet.Files) check.ReadTranslations(Path.Combine(translationFolder, sheet));
+        check.CheckAll();
         return check._problems.Distinct().ToList();
     }
 
     private void CheckAll()
     {
-        var models = Load(ConfigWorkbook.HERO_MODEL, StorageUtil.LoadHeroModelConfig);
-        var heroes = Load(ConfigWorkbook.HERO, StorageUtil.LoadHeroConfig);
-        var talents = Load(ConfigWorkbook.TALENT, StorageUtil.LoadTalentConfig);
-        var skills = Load(ConfigWorkbook.SKILL, StorageUtil.LoadSkillConfig);
-        var buffs = Load(ConfigWorkbook.TEMP_SKILL, StorageUtil.LoadTempSkillConfig);
-        var levels = Load(ConfigWorkbook.LEVEL, StorageUtil.LoadLevelConfig);
-        var monsters = Load(ConfigWorkbook.MONSTER, StorageUtil.LoadMonsterConfig);
-        var missions = Load(ConfigWorkbook.MISSION, StorageUtil.LoadMissionConfig);
-        var achievements = Load(ConfigWorkbook.ACHIEVEMENT, StorageUtil.LoadAchievementConfig);
-        var categories = Load(ConfigWorkbook.SHOP_CATEGORY, StorageUtil.LoadShopCategory);
-        var goods = Load(ConfigWorkbook.SHOP_GOODS, StorageUtil.LoadShopGoods);
+        var models = Load(ConfigWorkbook.HERO_MODEL, _reader.LoadHeroModelConfig);
+        var heroes = Load(ConfigWorkbook.HERO, _reader.LoadHeroConfig);
+        var talents = Load(ConfigWorkbook.TALENT, _reader.LoadTalentConfig);
+        var skills = Load(ConfigWorkbook.SKILL, _reader.LoadSkillConfig);
+        var buffs = Load(ConfigWorkbook.TEMP_SKILL, _reader.LoadTempSkillConfig);
+        var levels = Load(ConfigWorkbook.LEVEL, _reader.LoadLevelConfig);
+        var monsters = Load(ConfigWorkbook.MONSTER, _reader.LoadMonsterConfig);
+        var missions = Load(ConfigWorkbook.MISSION, _reader.LoadMissionConfig);
+        var achievements = Load(ConfigWorkbook.ACHIEVEMENT, _reader.LoadAchievementConfig);
+        var categories = Load(ConfigWorkbook.SHOP_CATEGORY, _reader.LoadShopCategory);
+        var goods = Load(ConfigWorkbook.SHOP_GOODS, _reader.LoadShopGoods);
 
         if (models is not null && heroes is not null) CheckHeroes(heroes, models);
         if (talents is not null) CheckSkills(ConfigWorkbook.TALENT, talents, hasCost: true, hasCooldown: false);

@@ -1,4 +1,5 @@
 using Core.Util;
+using Game.Storage;
 using Vellmora.Tools.Config.Content;
 
 namespace Vellmora.Tools.Config;
@@ -22,7 +23,7 @@ internal static class ConfigCommand
         var translations = options.GetValueOrDefault("--i18n", DefaultTranslations);
         return args[0] switch
         {
-            "build" => Build(workbooks, options.GetValueOrDefault("--out", StorageUtil.bundlePath), output, error),
+            "build" => Build(workbooks, options.GetValueOrDefault("--out", new ConfigBundleReader().BundlePath), output, error),
             "check" => Check(workbooks, translations, output),
             "author" => Author(workbooks, translations, options.ContainsKey("--force"), output, error),
             _ => Usage(error),
@@ -31,11 +32,14 @@ internal static class ConfigCommand
 
     private static int Build(string workbooks, string outPath, TextWriter output, TextWriter error)
     {
-        StorageUtil.filePrefix = Path.TrimEndingDirectorySeparator(workbooks) + Path.DirectorySeparatorChar;
-        StorageUtil.bundlePath = outPath;
+        var converter = new ConfigBundleReader
+        {
+            FilePrefix = Path.TrimEndingDirectorySeparator(workbooks) + Path.DirectorySeparatorChar,
+            BundlePath = outPath,
+        };
         try
         {
-            var bundle = StorageUtil._updateConfig();
+            var bundle = converter.UpdateBundle();
             var counts = string.Join(", ", bundle.Select(member => $"{((System.Collections.ICollection)member.Value).Count} {member.Key}"));
             output.WriteLine($"wrote {outPath}: {counts}");
             return 0;

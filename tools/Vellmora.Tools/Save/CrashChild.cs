@@ -23,11 +23,11 @@ internal static class CrashChild
         Debuger.EnableLog = false; // standard output carries the protocol
         LogBackend.UseSink(new DiscardLogSink());
         StorageUtil.PersistentDataPath = folder;
-        StorageUtil.UserDataFactory = new RefusingUserDataFactory();
         SaveScenario.LoadConfiguration();
         var host = new GameHost(new GameHostOptions { Seed = 1 });
         Loom.Initialize();
         var storage = host.CreateNode("StorageUtil").AddComponent<StorageUtil>();
+        StorageUtil.UserDataFactory = new RefusingUserDataFactory();
         storage.Initialised = true;
         if (!storage.Load() || SaveScenario.ReadMark() is not { } counter)
         {

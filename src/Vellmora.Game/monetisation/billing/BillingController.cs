@@ -271,7 +271,7 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     {
         base.Awake();
         Host.KeepAcrossScenes(Node);
-        StorageUtil.DeliveredOrders = this;
+        Game.Storage.CloudUploader.For(Host).DeliveredOrders = this;
         Modules.Game.Views.ShopItemView.StorePurchase = static goods => Instance?.Buy(goods);
     }
 
@@ -306,7 +306,7 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(StorageUtil.DeliveredOrders, this)) StorageUtil.DeliveredOrders = null;
+        if (Host.Services.TryGet<Game.Storage.CloudUploader>(out var uploader) && ReferenceEquals(uploader.DeliveredOrders, this)) uploader.DeliveredOrders = null;
         Modules.Game.Views.ShopItemView.StorePurchase = null;
     }
 

@@ -93,13 +93,10 @@ public static class SaveTransfer
     {
         ArgumentNullException.ThrowIfNull(import);
         ArgumentNullException.ThrowIfNull(storage);
-        if (import.Document is not { Player: { } player } document) return Fail(import.Error, out error);
+        if (import.Document is not { Player: not null } document) return Fail(import.Error, out error);
         var backup = Path.Combine(BackupFolder, "vellmora-backup-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
         if (ExportFile(backup, out error) is null) return null;
-
-        // Time away counts from the import: the save's own last time may be long past, and that time was played.
-        player.LastTime = DateTimeEx.Format(DateTime.UtcNow);
-        return storage.ReplaceWithImport(JsonUtil.ToJson(document), out error) ? backup : null;
+        return storage.ReplaceWithImport(document, out error) ? backup : null;
     }
 
     private static SaveImport ReadDocument(string text)

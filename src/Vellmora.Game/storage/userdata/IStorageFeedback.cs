@@ -1,3 +1,5 @@
+using Vellmora.Engine;
+
 namespace Core.Util;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Core.Util;
 /// </summary>
 public interface IStorageFeedback
 {
+    /// <summary>The feedback installed on <paramref name="host"/>, else one that only logs.</summary>
+    static IStorageFeedback Of(GameHost host) => host.Services.GetOrAdd<IStorageFeedback>(static () => new LogStorageFeedback());
+
     /// <summary>A one-button message; the text is already translated.</summary>
     void ShowMessage(string text);
 
