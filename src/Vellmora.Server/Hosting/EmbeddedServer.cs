@@ -13,7 +13,8 @@ public static class EmbeddedServer
     /// <param name="options">Settings; <see cref="ServerOptions.DataFolder"/> receives the SQLite database and the keys.</param>
     /// <param name="ct">Cancels the start.</param>
     /// <param name="configureLogging">Where the server's log goes; by default warnings and errors to the console.</param>
-    public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct, Action<ILoggingBuilder>? configureLogging = null)
+    /// <param name="clock">The server's clock; the system's unless a test runs the server on the simulated day of its game.</param>
+    public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct, Action<ILoggingBuilder>? configureLogging = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var dataFolder = Path.GetFullPath(options.DataFolder);
@@ -29,6 +30,7 @@ public static class EmbeddedServer
         else
             configureLogging(builder.Logging);
 
+        if (clock is not null) builder.Services.AddSingleton(clock);
         var app = ServerHost.Build(builder, options);
         try
         {

@@ -34,20 +34,20 @@ public sealed class TaskScreenshotTests : IDisposable
     {
         if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         await using var server = await TestServer.StartAsync(o => o.ContentFolder = DesktopGame.ContentFolder);
-        var folder = Play(server.BaseUrl, 600);
+        var folder = Play(server, 600);
         foreach (var language in new[] { "en", "zh" })
         {
-            Shoot(server.BaseUrl, folder, language, "battle", Morning, () => { });
-            Shoot(server.BaseUrl, folder, language, "buffs", Morning, () => Battle.ShowBuffDialog());
-            Shoot(server.BaseUrl, folder, language, "missions", Morning, () => Battle.ShowTaskDialog());
-            Shoot(server.BaseUrl, folder, language, "achievements", Morning, () =>
+            Shoot(server, folder, language, "battle", Morning, () => { });
+            Shoot(server, folder, language, "buffs", Morning, () => Battle.ShowBuffDialog());
+            Shoot(server, folder, language, "missions", Morning, () => Battle.ShowTaskDialog());
+            Shoot(server, folder, language, "achievements", Morning, () =>
             {
                 Battle.ShowTaskDialog();
                 Battle.TaskDialog!.ShowAchievements();
             });
         }
         // The next morning the calendar opens by itself, with yesterday signed in.
-        foreach (var language in new[] { "en", "zh" }) Shoot(server.BaseUrl, folder, language, "sign-in", Morning.AddDays(1), null);
+        foreach (var language in new[] { "en", "zh" }) Shoot(server, folder, language, "sign-in", Morning.AddDays(1), null);
     }
 
     private static GameController Battle => GameController.Instance!;
@@ -56,11 +56,11 @@ public sealed class TaskScreenshotTests : IDisposable
     // monster five times a second, raises every hero it can afford and moves on to the newest level every three
     // seconds, claims the sign-in when it opens and every mission and achievement stage through their buttons
     // once a minute.
-    private string Play(Uri server, double seconds)
+    private string Play(TestServer server, double seconds)
     {
-        using var device = Device.Start(server);
+        using var device = Device.Start(server.BaseUrl);
         _folders.Add(device.Folder);
-        device.Host.Clock.WallClock = new SimulatedWallClock(Morning, device.Host.Clock);
+        OnDay(device, server, Morning);
         Player.SignUpAndSignIn(device, Player.NewName(), "s3cret-Pass");
         device.Until(() => Battle is { Main: not null }, "the battle");
         var logic = global::Game.GameController.Instance!;
@@ -134,12 +134,20 @@ public sealed class TaskScreenshotTests : IDisposable
         device.Tap(dialog.CloseBtn);
     }
 
-    private static void Shoot(Uri server, string folder, string language, string name, DateTime day, Action? open)
+    // The device plays on the simulated day, and the server whose clock it checks its own against is on it too.
+    private static void OnDay(Device device, TestServer server, DateTime day)
+    {
+        var wall = new SimulatedWallClock(day, device.Host.Clock);
+        device.Host.Clock.WallClock = wall;
+        server.Clock.Follow(() => wall.UtcNow);
+    }
+
+    private static void Shoot(TestServer server, string folder, string language, string name, DateTime day, Action? open)
     {
         var shot = name + "-" + language;
         if (Only is not null && Only != shot) return;
-        using var device = Device.Start(server, folder, language);
-        device.Host.Clock.WallClock = new SimulatedWallClock(day, device.Host.Clock);
+        using var device = Device.Start(server.BaseUrl, folder, language);
+        OnDay(device, server, day);
         var driver = new Node("ScreenScript");
         var script = driver.AddComponent<ScreenScript>();
         script.Then(() => BaseBehaviour.CurrentScene == BaseBehaviour.Scene.Game && GameController.Instance is { Main: not null }

@@ -34,7 +34,10 @@ public sealed class TaskTests() : ServerFlowTest(o =>
     private Device Start(DateTime day, string? folder = null)
     {
         var device = Start(folder);
-        device.Host.Clock.WallClock = new SimulatedWallClock(day, device.Host.Clock);
+        var wall = new SimulatedWallClock(day, device.Host.Clock);
+        device.Host.Clock.WallClock = wall;
+        // The game checks its clock against the server's at the start of play: the server is on that day too.
+        Server.Clock.Follow(() => wall.UtcNow);
         return device;
     }
 
@@ -169,6 +172,24 @@ public sealed class TaskTests() : ServerFlowTest(o =>
         Assert.Empty(device.Errors);
     }
 
+    // A day away (the save keeps the simulated day it was made on) pays the offline reward, whose dialog lies on top.
+    private static void CollectOfflineReward(Device device)
+    {
+        var away = device.Top<OffineRewardDialog>("the offline reward for the day away");
+        device.Tap(away.BtnReward);
+        device.Until(() => away.IsDestroyed, "the offline reward dialog to close");
+        // The popup of the paid reward takes the next tap; one tap ends it.
+        if (AnimationController.Instance!.RewardPopup is not null)
+        {
+            var middle = new Vector2(540, 960);
+            device.Host.Input.QueuePointerMove(middle);
+            device.Host.Input.QueuePointerDown(middle);
+            device.Host.Step(Device.Frame);
+            device.Host.Input.QueuePointerUp(middle);
+        }
+        device.Until(() => AnimationController.Instance!.RewardPopup is null, "the offline reward's popup to end");
+    }
+
     private static bool Lit(AchievementItemView row, int stage) => row.StageProgress[stage].Find("On")!.ActiveSelf;
 
     [Fact]
@@ -191,6 +212,7 @@ public sealed class TaskTests() : ServerFlowTest(o =>
         using (var second = Start(Morning.AddDays(1), folder))
         {
             second.UntilScene(BaseBehaviour.Scene.Game, 30);
+            CollectOfflineReward(second);
             var dialog = second.Top<SignDialog>("the sign-in calendar");
             var slots = dialog.Slots;
             Assert.Equal(7, slots.Count);
@@ -212,6 +234,7 @@ public sealed class TaskTests() : ServerFlowTest(o =>
 
         using var third = Start(Morning.AddDays(2), folder);
         third.UntilScene(BaseBehaviour.Scene.Game, 30);
+        CollectOfflineReward(third);
         var next = third.Top<SignDialog>("the next day's calendar");
         Assert.Equal(2, MemoryDataSource.Missions.Single(m => m.Config.Type == MissionType.Login).CurrentProgress);
         Assert.True(Shows(next.Slots[0], "Finish"));

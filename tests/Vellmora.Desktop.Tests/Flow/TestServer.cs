@@ -15,11 +15,12 @@ internal sealed class TestServer : IAsyncDisposable
     private readonly RunningServer _server;
     private bool _stopped;
 
-    private TestServer(RunningServer server, string folder, RequestLog log)
+    private TestServer(RunningServer server, string folder, RequestLog log, FollowingClock clock)
     {
         _server = server;
         Folder = folder;
         Log = log;
+        Clock = clock;
     }
 
     public string Folder { get; }
@@ -27,6 +28,9 @@ internal sealed class TestServer : IAsyncDisposable
     public Uri BaseUrl => _server.BaseUrl;
 
     public RequestLog Log { get; }
+
+    /// <summary>The server's clock: the system's until a test has it follow its device's simulated day.</summary>
+    public FollowingClock Clock { get; }
 
     /// <summary>The server's downloadable resources: one folder per label.</summary>
     public string ContentFolder => Path.Combine(Folder, "content");
@@ -44,13 +48,14 @@ internal sealed class TestServer : IAsyncDisposable
         };
         configure?.Invoke(options);
         var log = new RequestLog();
+        var clock = new FollowingClock();
         var server = await EmbeddedServer.StartAsync(options, CancellationToken.None, logging =>
         {
             logging.SetMinimumLevel(LogLevel.Warning);
             logging.AddFilter(RequestLog.Category, LogLevel.Information);
             logging.AddProvider(log);
-        });
-        return new TestServer(server, folder, log);
+        }, clock);
+        return new TestServer(server, folder, log, clock);
     }
 
     /// <summary>Requests answered for <paramref name="path"/> ("user/login/dologin").</summary>

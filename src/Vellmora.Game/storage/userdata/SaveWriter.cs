@@ -143,7 +143,7 @@ public sealed class SaveWriter
     /// <summary>Starts the background writer; <paramref name="owner"/> runs the timers and dies with the writer.</summary>
     internal void Start(Component owner)
     {
-        if (_saveThread is not null) throw new InvalidOperationException("the save writer runs already");
+        if (_saveThread is not null) throw new InvalidOperationException("a host has one storage object, and this one's writer runs already");
         _owner = owner;
         _dataPath = AppPaths.PersistentDataPath;
         _saveThread = new Thread(_saveLoop) { IsBackground = true, Name = "save writer" };
