@@ -6,7 +6,8 @@ namespace Vellmora.Engine;
 /// <summary>
 /// Owns the scenes, clocks and frame loop. A backend (or a test) calls <see cref="Step"/> once per frame.
 /// Frame order: input and app events, starts, fixed steps (each followed by the fixed-step systems), updates,
-/// routines, late updates, frame systems, the draw list, end-of-frame routines, deferred destroys, then a pending scene switch.
+/// routines, late updates, frame systems, deferred destroys, the draw list, end-of-frame routines, the destroys they
+/// asked for, then a pending scene switch.
 /// </summary>
 public sealed class GameHost
 {
@@ -253,6 +254,9 @@ public sealed class GameHost
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
         for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
+        // What the frame destroyed is gone from its picture, and what its disable and destroy notices undo (a show's
+        // darkening, a borrowed layer) is undone in it too.
+        Lifecycle.RunDestroys();
         var drawListStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (BuildsDrawList) _drawListBuilder.Build(this, DrawList);
         LastDrawListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawListStart).TotalMilliseconds;
