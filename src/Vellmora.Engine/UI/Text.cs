@@ -5,6 +5,8 @@ namespace Vellmora.Engine.UI;
 /// <summary>A text drawn inside the node's rectangle. It does not catch the pointer unless told to.</summary>
 public sealed class Text : Graphic, ITextDisplay, ILayoutElement
 {
+    private float _fontSize = 32;
+
     private string _text = "";
     private Vector2 _measured;
     private TextBlock? _block;
@@ -17,7 +19,7 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
     public string Value
     {
         get => _text;
-        set => _text = value ?? "";
+        set => LayoutRebuilder.Set(this, ref _text, value ?? "");
     }
 
     string ITextDisplay.Text
@@ -26,7 +28,11 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
         set => Value = value;
     }
 
-    public float FontSize { get; set; } = 32;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => LayoutRebuilder.Set(this, ref _fontSize, value);
+    }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
