@@ -18,9 +18,9 @@ public sealed class Node
 
     public Node? Parent => _parent;
 
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => new(_children);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>The scene this node lives in, or null while detached (a template).</summary>
     public Scene? Scene { get; private set; }
