@@ -111,7 +111,7 @@ public sealed class Node
         if (_parent is null) { Scene?.MoveRoot(this, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-        UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
+        if (_activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -173,7 +173,7 @@ public sealed class Node
         var world = WorldPosition;
         var wasLive = IsLive;
         var oldScene = Scene;
-        if (_parent is not null) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
+        if (_parent is not null && _activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
         if (_parent is not null) _parent._children.Remove(this);
         else oldScene?.RemoveRoot(this);
 
@@ -188,7 +188,8 @@ public sealed class Node
             oldScene?.AddRoot(this);
         }
         if (keepWorldPosition) WorldPosition = world;
-        UI.LayoutRebuilder.MarkLayoutForRebuild(this);
+        // An inactive node takes no room in any layout (a pooled object moving to its pool).
+        if (_activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(this);
 
         var isLive = IsLive;
         var host = (Scene ?? oldScene)?.Host;
@@ -282,7 +283,7 @@ public sealed class Node
 
     internal void DetachFromParent()
     {
-        if (_parent is not null) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
+        if (_parent is not null && _activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
         if (_parent is not null) _parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         _parent = null;

@@ -9,6 +9,9 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
 
     private string _text = "";
     private Vector2 _measured;
+    private string? _measuredText;
+    private float _measuredSize;
+    private ITextMeasurer? _measuredBy;
     private TextBlock? _block;
     private string? _blockText;
     private float _blockSize;
@@ -54,7 +57,14 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
     float ILayoutElement.PreferredHeight => _measured.Y;
     float ILayoutElement.FlexibleHeight => 0;
 
-    void ILayoutElement.CalculateLayoutInput() => _measured = TextMeasure.Current.Measure(_text, FontSize);
+    // Measured again only when the text, its size or the measurer changed: a layout pass measures every text.
+    void ILayoutElement.CalculateLayoutInput()
+    {
+        var measurer = TextMeasure.Current;
+        if (_measuredText == _text && _measuredSize == FontSize && ReferenceEquals(_measuredBy, measurer)) return;
+        _measured = measurer.Measure(_text, FontSize);
+        (_measuredText, _measuredSize, _measuredBy) = (_text, FontSize, measurer);
+    }
 
     /// <inheritdoc/>
     public override void DrawUi(UiDrawContext context)
