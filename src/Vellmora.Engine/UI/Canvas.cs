@@ -37,9 +37,6 @@ public sealed class Canvas : Renderer
     /// <summary>How many times this canvas has laid out its tree; an idle frame adds none.</summary>
     public long LayoutPasses { get; private set; }
 
-    /// <summary>True until the canvas has laid out what changed in its tree.</summary>
-    public bool LayoutDirty => _layoutDirty;
-
     /// <summary>Whether the pointer can hit this canvas's graphics.</summary>
     public bool RaycastEnabled { get; set; } = true;
 
