@@ -168,7 +168,7 @@ internal static class BattleBenchmark
             }
             output.WriteLine(string.Format(inv, "allocated a frame on the main thread: full battle median {0:F1} KB   p95 {1:F1} KB; idle battle median {2:F1} KB   p95 {3:F1} KB",
                 fullAllocMedian / 1024, fullAllocP95 / 1024, idleAllocMedian / 1024, idleAllocP95 / 1024));
-            output.WriteLine(string.Format(inv, "UI layout passes a frame: full battle {0:F2}; idle battle {1:F2}",
+            output.WriteLine(string.Format(inv, "UI layout passes a frame: full battle {0:F3}; idle battle {1:F3}",
                 passesAtIdle / (double)frames, (passesAtIdleEnd - passesAtIdle) / (double)(IdleFrames - IdleSettle - 1)));
             output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set while the battle is full ({1:F0} MB peak of the process), {2:F0} MB managed heap",
                 script.PeakWorkingSet / 1048576.0, process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
