@@ -145,6 +145,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Draw(in DrawCommand c)
     {
+        if (Invisible(c)) return;
         SetBlend(c.Blend);
         var color = ToRaylib(c.Color);
         switch (c.Kind)
@@ -198,6 +199,13 @@ internal sealed class DrawListRenderer : IDisposable
                 break;
         }
     }
+
+    // A shape or plain sprite with no alpha changes no pixel under ordinary or additive blending, but the software
+    // rasteriser still pays to fill it (a faded-out panel, a hidden glow).
+    private static bool Invisible(in DrawCommand c) =>
+        c.Color.A == 0 && c.Blend != BlendMode.Multiply && c.EffectiveMaterial is null
+        && c.Kind is DrawKind.Rect or DrawKind.RectOutline or DrawKind.Circle or DrawKind.CircleOutline or DrawKind.Line
+            or DrawKind.Sprite or DrawKind.NineSlice or DrawKind.RadialFill;
 
     // Raylib draws what is batched before it changes the scissor.
     private static void Scissor(PixelRect r) => BeginScissorMode(r.X, r.Y, r.Width, r.Height);

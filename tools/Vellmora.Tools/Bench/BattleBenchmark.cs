@@ -53,6 +53,11 @@ internal static class BattleBenchmark
             RaylibBackend? backend = null;
             var stats = default(RenderStats);
             var described = "";
+            // Bytes the main thread allocates a frame, outside this callback: the battle's update, draw list and submission.
+            var fullAllocations = new List<double>(frames);
+            var idleAllocations = new List<double>(IdleFrames);
+            var allocatedAtEnd = -1L;
+            var (passesAtIdle, passesAtIdleEnd) = (0L, 0L);
             backend = new RaylibBackend(new RaylibBackendOptions
             {
                 Title = "Vellmora battle benchmark",
@@ -63,23 +68,37 @@ internal static class BattleBenchmark
                 RecordFrameTimes = true,
                 AfterDraw = list =>
                 {
-                    drawn++;
-                    if (drawn > frames - RecordedFrames && drawn <= frames) full.Add(RecordedFrame.Of(list, host.CanvasSize));
-                    if (drawn == frames)
+                    var allocated = GC.GetAllocatedBytesForCurrentThread();
+                    if (allocatedAtEnd >= 0) (drawn < frames ? fullAllocations : idleAllocations).Add(allocated - allocatedAtEnd);
+                    try
                     {
-                        stats = backend!.LastStats;
-                        described = script.Describe();
-                        script.Idle = true;
-                        backend!.FrameRateCap = RaylibBackend.TargetFps;
+                        Record(list);
                     }
-                    if (drawn <= frames + IdleSettle) return;
-                    if (idle.Count < RecordedFrames) idle.Add(RecordedFrame.Of(list, host.CanvasSize));
-                    process.Refresh();
-                    if (drawn == frames + IdleSettle + 1) cpuStart = process.TotalProcessorTime;
-                    cpuEnd = process.TotalProcessorTime;
+                    finally
+                    {
+                        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                    }
                 },
                 LogInfo = _ => { },
             });
+
+            void Record(DrawList list)
+            {
+                drawn++;
+                if (drawn > frames - RecordedFrames && drawn <= frames) full.Add(RecordedFrame.Of(list, host.CanvasSize));
+                if (drawn == frames)
+                {
+                    stats = backend!.LastStats;
+                    described = script.Describe();
+                    script.Idle = true;
+                    backend!.FrameRateCap = RaylibBackend.TargetFps;
+                }
+                if (drawn <= frames + IdleSettle) return;
+                if (idle.Count < RecordedFrames) idle.Add(RecordedFrame.Of(list, host.CanvasSize));
+                process.Refresh();
+                if (drawn == frames + IdleSettle + 1) cpuStart = process.TotalProcessorTime;
+                cpuEnd = process.TotalProcessorTime;
+            }
             script.Backend = backend;
             backend.Run(host, CancellationToken.None);
 
@@ -92,6 +111,8 @@ internal static class BattleBenchmark
                 return 1;
             }
             var phases = backend.FramePhaseTimes.Take(frames).Skip(skip).ToList();
+            var (fullAllocMedian, fullAllocP95) = RenderBenchmark.Stats(fullAllocations.Skip(skip).ToList());
+            var (idleAllocMedian, idleAllocP95) = RenderBenchmark.Stats(idleAllocations.Skip(IdleSettle).ToList());
             var (median, p95) = RenderBenchmark.Stats(times);
             var inv = CultureInfo.InvariantCulture;
             using var _ = script;
@@ -104,6 +125,10 @@ internal static class BattleBenchmark
                 var (m, p) = RenderBenchmark.Stats(phases.Select(phase).ToList());
                 output.WriteLine(string.Format(inv, "  {0,-11} median {1,6:F2} ms   p95 {2,6:F2} ms", name, m, p));
             }
+            output.WriteLine(string.Format(inv, "allocated a frame on the main thread: full battle median {0:F1} KB   p95 {1:F1} KB; idle battle median {2:F1} KB   p95 {3:F1} KB",
+                fullAllocMedian / 1024, fullAllocP95 / 1024, idleAllocMedian / 1024, idleAllocP95 / 1024));
+            output.WriteLine(string.Format(inv, "UI layout passes a frame: full battle {0:F3}; idle battle {1:F3}",
+                passesAtIdle / (double)frames, (passesAtIdleEnd - passesAtIdle) / (double)(IdleFrames - IdleSettle - 1)));
             output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set while the battle is full ({1:F0} MB peak of the process), {2:F0} MB managed heap",
                 script.PeakWorkingSet / 1048576.0, process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
             if (script.Breakdown is { } breakdown) output.WriteLine("  " + breakdown);
@@ -133,5 +158,18 @@ internal static class BattleBenchmark
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static long LayoutPasses(GameHost host)
+    {
+        var passes = 0L;
+        foreach (var scene in new[] { host.ActiveScene, host.PersistentScene })
+        {
+            foreach (var root in scene.Roots)
+            {
+                foreach (var canvas in root.GetComponentsInChildren<Canvas>(includeInactive: true)) passes += canvas.LayoutPasses;
+            }
+        }
+        return passes;
     }
 }
