@@ -51,6 +51,24 @@ public sealed class RankTests(ServerFactory server) : IClassFixture<ServerFactor
     }
 
     [Fact]
+    public async Task A_token_that_is_not_live_gets_no_boards()
+    {
+        using var client = server.Client();
+        var (first, _) = await client.SignUpAsync("stale");
+        await client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = 3.0 } }) }, first);
+        var (relogin, _) = await client.LoginAsync("stale");
+        var second = (string)relogin["token"]!;
+
+        foreach (var token in new[] { first, "unknown-token", new string('t', 200) })
+        {
+            var answer = await client.GetAsync("system/rank", token);
+            Assert.Equal(-11, (int)answer["code"]!);
+            Assert.Null(answer["data"]);
+        }
+        Assert.Equal(200, (int)(await client.GetAsync("system/rank", second))["code"]!);
+    }
+
+    [Fact]
     public async Task Boards_stop_at_fifty()
     {
         using var client = server.Client();

@@ -24,19 +24,26 @@ public sealed class RankStore
         _tops = new CoalescedRead<IReadOnlyList<RankUserDto>[]>(ReadTopsAsync);
     }
 
-    public async Task<RankModelDto> BoardsAsync(long? accountId)
+    /// <summary>
+    /// The boards, with the places of the account holding the token when one is given; null when that token is
+    /// unknown, superseded or expired. The token check and the places are one statement, one round trip.
+    /// </summary>
+    public async Task<RankModelDto?> BoardsAsync(string? tokenHash, long now)
     {
         var tops = _tops.GetAsync();
         RankPlace? own = null;
-        if (accountId is not null)
+        if (tokenHash is not null)
         {
             await using var connection = await _database.OpenAsync().ConfigureAwait(false);
             own = await connection.QuerySingleOrDefaultAsync<RankPlace>(
                 $"""
-                SELECT s.level_value AS level, s.dps_value AS dps, s.money_value AS money,
+                SELECT a.id AS account_id, s.level_value AS level, s.dps_value AS dps, s.money_value AS money,
                        {Ahead("level_value")} AS level_ahead, {Ahead("dps_value")} AS dps_ahead, {Ahead("money_value")} AS money_ahead
-                FROM saves s WHERE s.account_id = @accountId;
-                """, new { accountId }).ConfigureAwait(false);
+                FROM accounts a LEFT JOIN saves s ON s.account_id = a.id
+                WHERE a.token_hash = @tokenHash AND a.token_expires_at > @now;
+                """, new { tokenHash, now }).ConfigureAwait(false);
+            if (own is null)
+                return null;
         }
         var lists = await tops.ConfigureAwait(false);
         return new RankModelDto
