@@ -1,6 +1,6 @@
 namespace Vellmora.Server.Ranks;
 
-/// <summary>The caller's own values on the three boards and how many players stand ahead on each; no values without a save.</summary>
+/// <summary>The caller's account and own values on the three boards; no values without a save.</summary>
 public sealed class RankPlace
 {
     public long AccountId { get; set; }
@@ -10,10 +10,4 @@ public sealed class RankPlace
     public double? Dps { get; set; }
 
     public double? Money { get; set; }
-
-    public long LevelAhead { get; set; }
-
-    public long DpsAhead { get; set; }
-
-    public long MoneyAhead { get; set; }
 }
