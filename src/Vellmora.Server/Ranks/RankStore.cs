@@ -20,7 +20,7 @@ public sealed class RankStore
 
     private readonly Database _database;
     private readonly long _refreshMilliseconds;
-    private readonly CoalescedRead<(RankEntry[][] Entries, IReadOnlyList<RankUserDto>[] Users)> _tops;
+    private readonly CoalescedRead<(RankEntry[][] Entries, RankUsers[] Users)> _tops;
     private readonly object _gate = new();
     private RankSnapshot? _snapshot;
     private Task<RankSnapshot>? _refreshing;
@@ -29,7 +29,7 @@ public sealed class RankStore
     {
         _database = database;
         _refreshMilliseconds = Math.Max(0, options.RankPlaceRefreshSeconds) * 1000L;
-        _tops = new CoalescedRead<(RankEntry[][] Entries, IReadOnlyList<RankUserDto>[] Users)>(ReadTopsAsync);
+        _tops = new CoalescedRead<(RankEntry[][] Entries, RankUsers[] Users)>(ReadTopsAsync);
     }
 
     /// <summary>
@@ -124,17 +124,17 @@ public sealed class RankStore
         """;
 
     // The answer's rows are built once per read and shared by every caller of that read.
-    private async Task<(RankEntry[][] Entries, IReadOnlyList<RankUserDto>[] Users)> ReadTopsAsync()
+    private async Task<(RankEntry[][] Entries, RankUsers[] Users)> ReadTopsAsync()
     {
         await using var connection = await _database.OpenAsync().ConfigureAwait(false);
         // One round trip for the three boards.
         await using var results = await connection.QueryMultipleAsync(Top("level_value") + Top("dps_value") + Top("money_value")).ConfigureAwait(false);
         var entries = new RankEntry[Boards.Length][];
-        var users = new IReadOnlyList<RankUserDto>[Boards.Length];
+        var users = new RankUsers[Boards.Length];
         for (var i = 0; i < Boards.Length; i++)
         {
             entries[i] = [.. await results.ReadAsync<RankEntry>().ConfigureAwait(false)];
-            users[i] = [.. entries[i].Select(e => User(Boards[i], e))];
+            users[i] = new RankUsers([.. entries[i].Select(e => User(Boards[i], e))]);
         }
         return (entries, users);
     }
