@@ -120,14 +120,22 @@ public sealed class FailedLoadTests : IAsyncLifetime
         Assert.Equal(9, (long)saved["player"]!["maxLevel"]!);
     }
 
-    // A guest plays, the state (with the given gold and level, when given) is exported, then the save and its backup
-    // are damaged so that the next start fails to load; the code of that state comes back.
     private string DamagedAfterAGuestPlay(double? gold = null, long? level = null)
     {
-        string code;
-        using (var first = Device.Start(_server.BaseUrl))
+        (_folder, var code) = Damaged(_server.BaseUrl, gold, level);
+        return code;
+    }
+
+    /// <summary>
+    /// A guest plays, the state (with the given gold and level, when given) is exported, then the save and its backup
+    /// are damaged so that the next start in the folder fails to load; the folder and the code of that state come back.
+    /// </summary>
+    internal static (string Folder, string Code) Damaged(Uri server, double? gold = null, long? level = null)
+    {
+        string folder, code;
+        using (var first = Device.Start(server))
         {
-            _folder = first.Folder;
+            folder = first.Folder;
             first.UntilScene(BaseBehaviour.Scene.Login);
             first.Tap(LoginController.Instance!.Screen!.Find(LoginController.ENTER_BUTTON)!);
             first.Tap(first.Top<NamePasswordLoginDialog>("the login dialog").TouristLoginBtn!);
@@ -138,10 +146,10 @@ public sealed class FailedLoadTests : IAsyncLifetime
             if (level is { } l) (player.MaxLevel, player.CurrentLevel) = (l, l);
             code = SaveTransfer.ExportCode();
         }
-        var save = _folder + StorageUtil.UserDataFile;
+        var save = folder + StorageUtil.UserDataFile;
         File.WriteAllText(save, "{\"player\":");
         File.WriteAllText(AtomicFile.BackupPath(save), "{\"player\":{\"maxLevel\":-4}}");
-        return code;
+        return (folder, code);
     }
 
     // The screen on top once it has opened, its message without the line breaks the box adds.

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vellmora.Engine;
 using Vellmora.Engine.UI;
 
@@ -53,25 +52,30 @@ public static class LoadFailedLayout
         var path = Field("PathField", LoadFailedDialog.PATH_HINT).Anchor(0.5f, 0).At(0, 660);
         path.Node.Find("Text")!.GetComponent<Text>()!.FontSize = 30;
         var importFile = Button("ImportFileBtn", LoadFailedDialog.IMPORT_FILE_TEXT, BuiltInLayouts.AccentAlt, Color.White, Half).Anchor(0.5f, 0).At((Inner - Half) / 2, 800);
-        var note = Ui.Text("KeptNote", LoadFailedDialog.KEPT_NOTE, 30, BuiltInLayouts.SoftInk, TextAnchor.UpperLeft).Anchor(0.5f, 0).Size(Inner, 80).At(0, 910);
+        var note = Ui.Text("KeptNote", LoadFailedDialog.KEPT_NOTE, 32, BuiltInLayouts.SoftInk, TextAnchor.UpperLeft).Anchor(0.5f, 0).Size(Inner, 80).At(0, 910);
         var status = Ui.Text("Status", "", 34, BuiltInLayouts.SoftInk, TextAnchor.UpperLeft).Anchor(0.5f, 0).Size(Inner, 170).At(0, 1045);
         var back = Button("BackBtn", LoadFailedDialog.BACK_TEXT, BuiltInLayouts.Quiet, BuiltInLayouts.Ink, Half).Anchor(0.5f, 0).At(0, Bottom);
         var importPage = Ui.Node("ImportPage").Stretch()
             .Children(codeLabel.Node, code.Node, paste.Node, importCode.Node, fileLabel.Node, path.Node, importFile.Node, note.Node, status.Node, back.Node)
             .Active(false);
 
-        // The preview hides the import page below it while the player decides.
-        var previewTitle = Ui.Text("PreviewTitle", LoadFailedDialog.PREVIEW_TITLE, 44, BuiltInLayouts.Ink).Anchor(0.5f, 0).Size(Inner, 70).At(0, 220);
-        var previewText = Ui.Text("PreviewText", "", 40, BuiltInLayouts.Ink, TextAnchor.UpperLeft).Anchor(0.5f, 0).Size(640, 460).At(0, 540);
+        // The preview covers the whole card, the import page below it, while the player decides.
+        var previewTitle = Ui.Text("PreviewTitle", LoadFailedDialog.PREVIEW_TITLE, 48, BuiltInLayouts.Ink).StretchTop(80, 120, 120).At(0, 44);
+        var previewLine = Ui.Node("Underline").Anchor(0.5f, 0).Size(96, 8).At(0, 132).With<RoundedRect>(r =>
+        {
+            r.Color = BuiltInLayouts.Accent;
+            r.Radius = 4;
+        });
+        var previewText = Ui.Text("PreviewText", "", 40, BuiltInLayouts.Ink, TextAnchor.UpperLeft).Anchor(0.5f, 0).Size(640, 460).At(0, 480);
         var load = Button("LoadBtn", LoadFailedDialog.LOAD_TEXT, BuiltInLayouts.Accent, Color.White, Half).Anchor(0.5f, 0).At(-(Inner - Half) / 2, Bottom);
         var cancel = Button("CancelBtn", LoadFailedDialog.CANCEL_TEXT, BuiltInLayouts.Quiet, BuiltInLayouts.Ink, Half).Anchor(0.5f, 0).At((Inner - Half) / 2, Bottom);
-        var preview = Ui.Node("Preview").Anchors(Vector2.Zero, Vector2.One).Size(0, -170).At(0, 85)
+        var preview = Ui.Node("Preview").Stretch()
             .With<RoundedRect>(r =>
             {
                 r.Color = BuiltInLayouts.Card;
                 r.Radius = 36;
             })
-            .Children(previewTitle.Node, previewText.Node, load.Node, cancel.Node)
+            .Children(previewTitle.Node, previewLine.Node, previewText.Node, load.Node, cancel.Node)
             .Active(false);
 
         var panel = Ui.Node("Panel").Size(Width, Height).With<RoundedRect>(r =>
