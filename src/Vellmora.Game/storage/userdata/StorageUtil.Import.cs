@@ -34,6 +34,7 @@ public partial class StorageUtil
         return true;
     }
 
+    /// <inheritdoc cref="Game.IUserDataSource.ImportAfterFailedLoad"/>
     public Func<SaveImport, string>? ImportAfterFailedLoad => ImportOverFailedLoad;
 
     // Nothing runs after a failed load, so nothing needs stopping; whatever the load left in place (a file it could
