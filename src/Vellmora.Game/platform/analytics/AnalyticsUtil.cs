@@ -1,5 +1,5 @@
-using Core.Util;
 using Core.Log;
+using Core.Util;
 using Modules.Game.Util;
 
 namespace Analytics;

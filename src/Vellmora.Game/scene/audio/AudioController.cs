@@ -1,9 +1,9 @@
-using Core.Util;
 using Base;
 using Base.View;
 using Core.Art;
 using Core.Log;
 using Core.ResourceMgr;
+using Core.Util;
 using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
