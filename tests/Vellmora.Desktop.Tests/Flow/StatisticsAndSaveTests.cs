@@ -26,7 +26,7 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
 
     private GameHost? _host;
 
-    // Looked up on this test's own host: the controllers' static instances can still name an earlier test's.
+    // Looked up on this test's own host.
     private GameController Battle => _host!.FindComponent<GameController>()!;
 
     private global::Game.GameController Logic => _host!.FindComponent<global::Game.GameController>()!;
