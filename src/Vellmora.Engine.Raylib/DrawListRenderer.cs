@@ -42,6 +42,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     public DynamicFont Font => _font;
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> LoadedTextures => _textures.Loaded;
+
     public GraphicsMemory Memory => new(_textures.Count, _textures.Bytes, _font.Atlas.PageCount, _font.Atlas.Bytes,
         _targets.Count, _targets.Values.Sum(t => TextureMemory.Bytes(t.Texture)));
 

@@ -58,6 +58,9 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
     public GraphicsMemory Memory => _renderer?.Memory ?? default;
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> LoadedTextures => _renderer?.LoadedTextures ?? [];
+
     private WindowPlacement? _windowed;
 
     /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>

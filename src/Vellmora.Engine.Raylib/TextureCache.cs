@@ -23,6 +23,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of the loaded textures' pixels (four a pixel, with their mipmaps).</summary>
     public long Bytes => _byPath.Values.Sum(t => t is { } texture ? TextureMemory.Bytes(texture) : 0);
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> Loaded =>
+        [.. _byPath.Where(p => p.Value.HasValue).Select(p => (Path.GetFileName(p.Key), TextureMemory.Bytes(p.Value!.Value))).OrderByDescending(t => t.Item2)];
+
     /// <summary>The texture for <paramref name="name"/>, a path relative to the asset root (or absolute).</summary>
     public bool TryGet(string name, out Texture2D texture)
     {
