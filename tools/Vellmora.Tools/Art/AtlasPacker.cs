@@ -34,7 +34,7 @@ internal static class AtlasPacker
             for (var width = (widest + WidthStep - 1) / WidthStep * WidthStep; width <= PageSize; width += WidthStep)
             {
                 var packed = PackGroup(sorted, width);
-                if (best is null || (packed.Count, Pixels(packed)) .CompareTo((best.Count, Pixels(best))) < 0) best = packed;
+                if (best is null || (packed.Count, Pixels(packed)).CompareTo((best.Count, Pixels(best))) < 0) best = packed;
             }
             foreach (var page in best!) pages.Add(page.Named($"{baseName}-{pages.Count}"));
         }
