@@ -13,8 +13,8 @@ internal static class AtlasPacker
 {
     public const int PageSize = 2048;
     private const int Gap = 4;
-    // Page widths tried for each group: from its widest picture to a full page, in steps that keep widths a multiple of 4.
-    private const int WidthStep = 4;
+    // Page widths tried for each group: from its widest picture to a full page, in steps of 16 (each page is then cut to its frames).
+    private const int WidthStep = 16;
 
     /// <summary>
     /// Packs the pictures on pages, each page holding one group only (a map's pictures, a map's monsters, the heroes,
