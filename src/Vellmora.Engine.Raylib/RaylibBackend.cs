@@ -97,12 +97,14 @@ public sealed class RaylibBackend : IGameBackend
             host.FontMetrics = renderer.Font;
             TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
             _renderer = renderer;
+            host.Services.Set<ITextureUnloader>(renderer);
             RunLoop(host, loop, renderer);
             GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
             _renderer = null;
+            host.Services.Remove<ITextureUnloader>();
             host.FontMetrics = metrics;
             TextMeasure.Current = measurer;
             (host.Clipboard, host.Window) = (clipboard, window);

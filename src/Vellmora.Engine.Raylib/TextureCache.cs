@@ -44,6 +44,16 @@ internal sealed class TextureCache : IDisposable
         return cached.HasValue;
     }
 
+    /// <summary>Unloads the texture <paramref name="name"/> names, if loaded; a later <see cref="TryGet"/> loads it again.</summary>
+    public void Unload(string name)
+    {
+        var path = Path.GetFullPath(Path.Combine(_root, name));
+        if (!_byPath.TryGetValue(path, out var cached) || cached is not { } texture) return;
+        _byPath.Remove(path);
+        UnloadTexture(texture);
+        foreach (var alias in _byName.Where(n => n.Value?.Id == texture.Id).Select(n => n.Key).ToList()) _byName.Remove(alias);
+    }
+
     public void Dispose()
     {
         foreach (var texture in _byPath.Values)

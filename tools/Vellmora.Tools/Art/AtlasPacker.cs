@@ -46,13 +46,15 @@ internal static class AtlasPacker
     private static InvalidOperationException TooLarge(ArtImage image) =>
         new($"picture '{image.Name}' ({image.Bitmap.Width}x{image.Bitmap.Height}) is larger than an atlas page");
 
-    // "Map/Meadow/…" and "Monster/Meadow/…" by map, every hero's look together, the ads' pictures (shown only while an
+    // "Map/Meadow/…" and "Monster/Meadow/…" by map (but the maps' icons, which the level strip shows for the maps
+    // around the current one, go with the rest), every hero's look together, the ads' pictures (shown only while an
     // ad plays), the heroes' icons (shown by the hero list, not by the battle), every other picture together.
     private static string Group(string name)
     {
         var parts = name.Split('/');
         return parts[0] switch
         {
+            "Map" when parts.Length == 3 && parts[2] == "Icon" => "",
             "Map" or "Monster" when parts.Length > 2 => parts[0] + "/" + parts[1],
             "Hero" when parts.Length > 1 && parts[1].StartsWith('_') => "Hero/" + parts[1],
             "Hero" => "Hero",
