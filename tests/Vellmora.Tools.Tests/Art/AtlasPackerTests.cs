@@ -29,13 +29,18 @@ public sealed class AtlasPackerTests
     public void A_map_of_full_width_layers_gets_narrow_pages_instead_of_half_empty_full_width_ones()
     {
         // A map's layers are 1080 wide: two never fit side by side on a 2048 page, so a full-width page is half empty.
-        var map = new[] { ("Background", 1080, 1000), ("Ground", 1080, 520), ("Show", 1080, 480), ("Foreground", 1080, 240), ("LeftStage", 440, 250), ("RightStage", 440, 250), ("Icon", 128, 128), ("Mote", 32, 32) }
-            .Select(p => Picture("Map/Meadow/" + p.Item1, p.Item2, p.Item3)).ToList();
+        var map = new[] { ("Background", 1080, 1000), ("Ground", 1080, 520), ("Show", 1080, 480), ("Foreground", 1080, 240), ("LeftStage", 440, 250), ("RightStage", 440, 250), ("Mote", 32, 32) }
+            .Select(p => Picture("Map/Meadow/Meadow/" + p.Item1, p.Item2, p.Item3))
+            .Append(Picture("Map/Meadow/Icon", 128, 128))
+            .ToList();
         var pages = AtlasPacker.Pack("runtime", map);
-        Assert.Equal(2, pages.Count);
-        Assert.Equal(1088, pages[0].Width);
+        // The map's icon, which the level strip shows next to other maps, goes with the rest (the first page).
+        Assert.Equal(["Map/Meadow/Icon"], pages[0].Frames.Select(f => f.Image.Name));
+        var own = pages.Skip(1).ToList();
+        Assert.Equal(2, own.Count);
+        Assert.Equal(1088, own[0].Width);
         // Full-width pages took 2048x2024 and 2048x248 pixels.
-        Assert.True(pages.Sum(p => (long)p.Width * p.Height) < 2048L * 2272 * 2 / 3, string.Join(", ", pages.Select(p => $"{p.Width}x{p.Height}")));
+        Assert.True(own.Sum(p => (long)p.Width * p.Height) < 2048L * 2272 * 2 / 3, string.Join(", ", own.Select(p => $"{p.Width}x{p.Height}")));
         foreach (var page in pages) AssertSound(page);
         Assert.Equal(map.Count, pages.Sum(p => p.Frames.Count));
     }
@@ -51,9 +56,13 @@ public sealed class AtlasPackerTests
         var pages = AtlasPacker.Pack("runtime", pictures);
         Assert.Equal(Enumerable.Range(0, pages.Count).Select(i => $"runtime-{i}"), pages.Select(p => p.Name));
         var groups = pages.Select(p => p.Frames.Select(f => f.Image.Name.StartsWith("Hero/", StringComparison.Ordinal) ? "Hero" : f.Image.Name.StartsWith("UI/Ads/", StringComparison.Ordinal) ? "Ads" : f.Image.Name.StartsWith("Monster/", StringComparison.Ordinal) ? "Monster" : "rest").Distinct().Single()).ToList();
-        Assert.Equal(["rest", "Hero", "Monster", "Ads"], groups);
+        Assert.Equal(["rest", "Hero", "Hero", "Monster", "Ads"], groups);
         foreach (var page in pages) AssertSound(page);
-        // Three hundred pictures of at most 128x128 with their gaps fill well under a full page.
+        // Twelve heroes: the first ten (the first hired) share a page, the other two have the next.
+        string[] Heroes(AtlasPage page) => [.. page.Frames.Select(f => f.Image.Name.Split('/')[1]).Distinct().Order(StringComparer.Ordinal)];
+        Assert.Equal(Enumerable.Range(1000, 10).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Heroes(pages[1]));
+        Assert.Equal(["1010", "1011"], Heroes(pages[2]));
+        // Two hundred and fifty pictures of at most 128x128 with their gaps fill well under a full page.
         var hero = pages[1];
         Assert.True((long)hero.Width * hero.Height < 2048L * 2048 / 2, $"the heroes' page is {hero.Width}x{hero.Height}");
     }

@@ -15,17 +15,23 @@ internal static class AtlasPacker
     private const int Gap = 4;
     // Page widths tried for each group: from its widest picture to a full page, in steps of 16 (each page is then cut to its frames).
     private const int WidthStep = 16;
+    // Heroes share pages by tens in the order of their ids, the order a player hires them in: an early battle loads one
+    // page of heroes, not every hero's look.
+    private const int HeroesPerPage = 10;
 
     /// <summary>
-    /// Packs the pictures on pages, each page holding one group only (a map's pictures, a map's monsters, the heroes,
+    /// Packs the pictures on pages, each page holding one group only (a map's pictures, a map's monsters, ten heroes,
     /// the ads, the rest), so a battle on one map loads that map's pages and not a piece of every map's. Each group
     /// gets the page width that needs the fewest pages and, among those, the fewest pixels: the driver keeps every
     /// page's pixels in memory for as long as the page is loaded, empty or not.
     /// </summary>
     public static List<AtlasPage> Pack(string baseName, IEnumerable<ArtImage> images)
     {
+        var all = images.ToList();
+        var heroes = all.Select(i => i.Name.Split('/')).Where(IsHeroLook).Select(p => p[1]).Distinct().Order(StringComparer.Ordinal).ToList();
+        var band = heroes.Select((id, i) => (id, i / HeroesPerPage)).ToDictionary(h => h.id, h => h.Item2, StringComparer.Ordinal);
         var pages = new List<AtlasPage>();
-        foreach (var group in images.GroupBy(i => Group(i.Name)).OrderBy(g => g.Key, StringComparer.Ordinal))
+        foreach (var group in all.GroupBy(i => Group(i.Name, band)).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var sorted = group.OrderByDescending(i => i.Bitmap.Height).ThenByDescending(i => i.Bitmap.Width).ThenBy(i => i.Name, StringComparer.Ordinal).ToList();
             var widest = sorted.Max(i => i.Bitmap.Width + 2 * Gap);
@@ -41,15 +47,18 @@ internal static class AtlasPacker
         return pages;
     }
 
+    // "Hero/1002/1002_100/Head": one of a hero's looks ("Hero/_Effects/…" are shared by all).
+    private static bool IsHeroLook(string[] parts) => parts.Length > 2 && parts[0] == "Hero" && !parts[1].StartsWith('_');
+
     private static long Pixels(List<AtlasPage> pages) => pages.Sum(p => (long)p.Width * p.Height);
 
     private static InvalidOperationException TooLarge(ArtImage image) =>
         new($"picture '{image.Name}' ({image.Bitmap.Width}x{image.Bitmap.Height}) is larger than an atlas page");
 
     // "Map/Meadow/…" and "Monster/Meadow/…" by map (but the maps' icons, which the level strip shows for the maps
-    // around the current one, go with the rest), every hero's look together, the ads' pictures (shown only while an
+    // around the current one, go with the rest), ten heroes' looks together, the ads' pictures (shown only while an
     // ad plays), the heroes' icons (shown by the hero list, not by the battle), every other picture together.
-    private static string Group(string name)
+    private static string Group(string name, Dictionary<string, int> heroBand)
     {
         var parts = name.Split('/');
         return parts[0] switch
@@ -57,6 +66,7 @@ internal static class AtlasPacker
             "Map" when parts.Length == 3 && parts[2] == "Icon" => "",
             "Map" or "Monster" when parts.Length > 2 => parts[0] + "/" + parts[1],
             "Hero" when parts.Length > 1 && parts[1].StartsWith('_') => "Hero/" + parts[1],
+            "Hero" when IsHeroLook(parts) => "Hero/" + heroBand[parts[1]].ToString("D2", CultureInfo.InvariantCulture),
             "Hero" => "Hero",
             "UI" when parts.Length > 2 && parts[1] == "Ads" => "UI/Ads",
             "Icons" when parts.Length > 2 && parts[1] == "Hero" => "Icons/Hero",
