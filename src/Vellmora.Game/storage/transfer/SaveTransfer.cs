@@ -18,6 +18,7 @@ public static class SaveTransfer
     public const string MSG_FILE_UNWRITABLE = "无法写入文件：{0}";
     public const string MSG_UNREADABLE_SAVE = "存档内容无法读取";
     public const string MSG_NO_PATH = "请填写文件路径";
+    public const string MSG_CLIPBOARD_EMPTY = "剪贴板里没有存档代码";
 
     public const string FILE_NAME = "vellmora-save.txt";
 

@@ -19,6 +19,9 @@ public sealed class SaveLoader
     /// <summary>Suffix of a user-data file set aside because neither it nor its backup could be read.</summary>
     public const string DamagedSuffix = ".damaged-";
 
+    /// <summary>Suffix of a user-data file a failed load left in place and an import then set aside.</summary>
+    public const string ReplacedSuffix = ".replaced-";
+
     private readonly SaveWriter _writer;
     private readonly CloudUploader _uploader;
     private readonly List<string> _keptAside = [];
@@ -119,32 +122,94 @@ public sealed class SaveLoader
     internal bool ReplaceWithImport(UserDataDocument document, out string error)
     {
         error = "";
-        // Time away counts from the import: the save's own last time may be long past, and that time was played.
-        document.Player!.LastTime = DateTimeEx.Format(_writer.UtcNow);
-        var text = JsonUtil.ToJson(document);
+        var text = ImportedText(document);
         _writer.Stop();
         _uploader.Stop();
         try
         {
-            lock (_writer.SavingLock)
-            {
-                Directory.CreateDirectory(_writer.DataPath + SaveWriter.DataFolder);
-                AtomicFile.WriteAllBytes(LocalFile, Extension.Encrypt(text));
-            }
+            lock (_writer.SavingLock) WriteImport(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            PlatformLog.Error("导入存档失败 " + e);
-            error = SaveTransfer.MSG_FILE_UNWRITABLE.Translate().Replace("{0}", e.Message, StringComparison.Ordinal);
+            error = ImportFailed(e);
             _writer.Run();
             _uploader.Run();
             return false;
         }
+        ImportWritten(text);
+        return true;
+    }
+
+    /// <summary>
+    /// After a failed load, makes a checked import the save for the next load: "" when it was written, else the
+    /// reason (translated) with nothing written.
+    /// </summary>
+    internal string ImportOverFailedLoad(SaveImport import)
+    {
+        ArgumentNullException.ThrowIfNull(import);
+        if (LoadFailure is null) throw new InvalidOperationException("an import in place of a failed load needs a failed load");
+        if (import.Document is not { Player: not null } document) return import.Error;
+        var text = ImportedText(document);
+        // Nothing runs after a failed load, so nothing needs stopping; whatever the load left in place (a file it could
+        // not open, or the local data beside a server copy that did not read) goes aside first, so that the import
+        // replaces no file of the player's. A write that fails puts those files back.
+        var moved = new List<(string From, string To)>();
+        try
+        {
+            lock (_writer.SavingLock)
+            {
+                foreach (var path in new[] { LocalFile, AtomicFile.BackupPath(LocalFile) })
+                    if (SetAside(path, ReplacedSuffix) is { } aside) moved.Add((path, aside));
+                WriteImport(text);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (var (from, to) in moved) PutBack(to, from);
+            return ImportFailed(e);
+        }
+        ImportWritten(text);
+        return "";
+    }
+
+    // Time away counts from the import: the save's own last time may be long past, and that time was played.
+    private string ImportedText(UserDataDocument document)
+    {
+        document.Player!.LastTime = DateTimeEx.Format(_writer.UtcNow);
+        return JsonUtil.ToJson(document);
+    }
+
+    private void WriteImport(string text)
+    {
+        Directory.CreateDirectory(_writer.DataPath + SaveWriter.DataFolder);
+        AtomicFile.WriteAllBytes(LocalFile, Extension.Encrypt(text));
+    }
+
+    private void PutBack(string aside, string path)
+    {
+        try
+        {
+            File.Move(aside, path, overwrite: false);
+            _keptAside.Remove(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Error("a file set aside for an import could not be put back, it stays as " + aside + ": " + e.Message);
+        }
+    }
+
+    private static string ImportFailed(Exception e)
+    {
+        PlatformLog.Error("导入存档失败 " + e);
+        return SaveTransfer.MSG_FILE_UNWRITABLE.Translate().Replace("{0}", e.Message, StringComparison.Ordinal);
+    }
+
+    private void ImportWritten(string text)
+    {
         // An account's server copy must not win over the import at the reload.
         if (BaseBehaviour.UserDataModel is { } server) server.UseLocalData = true;
         _uploader.UploadAtNextRun = true;
         PlatformLog.Info("导入存档: " + text.Length + " characters of user data");
-        return true;
     }
 
     private bool Failed(LoadFailureKind kind, string detail)
@@ -228,14 +293,16 @@ public sealed class SaveLoader
         }
     }
 
-    private void SetAside(string path)
+    // The path the file went to, or null when there was no file.
+    private string? SetAside(string path, string suffix = DamagedSuffix)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return null;
         var stamp = new DateTimeOffset(_writer.UtcNow).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-        var aside = path + DamagedSuffix + stamp;
+        var aside = path + suffix + stamp;
         File.Move(path, aside, overwrite: true);
         _keptAside.Add(aside);
         PlatformLog.Warning("file set aside: " + aside);
+        return aside;
     }
 
     /// <summary>Restores a document, or registers a fresh player under the account's id when there is none.</summary>

@@ -6,6 +6,7 @@ namespace Core.Util;
 public sealed partial class StorageUtil
 {
     public const string DamagedSuffix = SaveLoader.DamagedSuffix;
+    public const string ReplacedSuffix = SaveLoader.ReplacedSuffix;
 
     /// <summary>Makes fresh players and missing buff entries for the running host's loader; tests set their own.</summary>
     public static IUserDataFactory UserDataFactory
@@ -22,6 +23,9 @@ public sealed partial class StorageUtil
 
     /// <summary>Puts the backup the failed load kept aside back in place, for the next load to try.</summary>
     public bool TryKeptBackup() => _loader.TryKeptBackup();
+
+    /// <inheritdoc cref="Game.IUserDataSource.ImportAfterFailedLoad"/>
+    public Func<SaveImport, string>? ImportAfterFailedLoad => _loader.ImportOverFailedLoad;
 
     internal bool ReplaceWithImport(UserDataDocument document, out string error) => _loader.ReplaceWithImport(document, out error);
 }
