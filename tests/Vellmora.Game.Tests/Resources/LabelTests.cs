@@ -116,6 +116,8 @@ public class LabelTests
             var link = Path.Combine(AssetSystem.CacheFolder!, "runtime", "DB", "Big.bytes");
             var source = Path.Combine(mirror, "runtime", "DB", "Big.bytes");
             if (!OperatingSystem.IsWindows()) Assert.Equal(Path.GetFullPath(source), new FileInfo(link).LinkTarget);
+            // The next start finds the linked files valid and fetches nothing.
+            Assert.Equal(0, new AssetDownloader(server.Assets, AssetSystem.Cache).MissingBytes(LResources.RUNTIME_LABEL, files));
             File.WriteAllBytes(source, [.. Big.Reverse()]);
             var entry = AssetSystem.Cache.Files(LResources.RUNTIME_LABEL).Single(f => f.Path == "DB/Big.bytes");
             Assert.Null(AssetSystem.Cache.ReadVerified(LResources.RUNTIME_LABEL, entry));

@@ -186,9 +186,10 @@ internal sealed class AssetCache
 
     private static bool Matches(string full, CatalogueFile entry)
     {
-        var info = new FileInfo(full);
-        if (!info.Exists || info.Length != entry.Size) return false;
-        using var stream = info.OpenRead();
+        // The size is the opened file's: a link's own directory entry gives the link's size, not its file's.
+        if (!File.Exists(full)) return false;
+        using var stream = File.OpenRead(full);
+        if (stream.Length != entry.Size) return false;
         return string.Equals(Convert.ToHexStringLower(SHA256.HashData(stream)), entry.Sha256, StringComparison.OrdinalIgnoreCase);
     }
 
