@@ -85,6 +85,7 @@ public sealed class RaylibBackend : IGameBackend
             if (held is null && DisplayProbe.UsesX11) throw new InvalidOperationException(DisplayProbe.Explain(DisplayStatus.Unreachable));
             OpenWindow();
         }
+        _options.LogInfo(ProcessClock.Timeline("window"));
         var metrics = host.FontMetrics;
         var measurer = TextMeasure.Current;
         var (clipboard, window) = (host.Clipboard, host.Window);
@@ -93,6 +94,7 @@ public sealed class RaylibBackend : IGameBackend
         try
         {
             using var renderer = new DrawListRenderer(CreateFont(), new TextureCache(_options.AssetRoot, _options.LogWarning), SpriteEffects.Load(_options.LogWarning), _options.LogWarning);
+            _options.LogInfo(ProcessClock.Timeline("font"));
             // Layout measures with the glyphs that will be drawn.
             host.FontMetrics = renderer.Font;
             TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
@@ -301,6 +303,7 @@ public sealed class RaylibBackend : IGameBackend
                 _frameTimes.Add(frameEnd - frameStart);
                 _framePhases.Add(phases);
             }
+            if (FramesRun == 0) _options.LogInfo(ProcessClock.Timeline("first frame"));
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }

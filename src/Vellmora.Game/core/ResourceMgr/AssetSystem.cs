@@ -216,6 +216,27 @@ public static class AssetSystem
     }
 
     /// <summary>
+    /// Reads the catalogues of the downloaded labels from <paramref name="server"/> off the main thread and drops
+    /// them, so the start screen's own reads find the connection open and the code compiled. Nothing is kept:
+    /// what the start screen uses is read and checked again then.
+    /// </summary>
+    public static async Task WarmUpAsync(Uri server, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        foreach (var label in AssetCache.DownloadLabels)
+        {
+            try
+            {
+                _ = await AssetDownloader.ReadCatalogueAsync(server, label, ct).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or System.Text.Json.JsonException or InvalidDataException)
+            {
+                return; // only time was to be saved
+            }
+        }
+    }
+
+    /// <summary>
     /// Downloads every file of a label that is not cached and valid; <see cref="AssetOperation{T}.Progress"/> follows
     /// the bytes received. Succeeds at once without a resource server (nothing can be fetched; the cache is used).
     /// </summary>
