@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
+using Vellmora.Engine.UI;
 
 namespace Vellmora.Tools.Bench;
 
