@@ -11,7 +11,11 @@ namespace Vellmora.Engine;
 /// </summary>
 public sealed class GameHost
 {
-    private static GameHost? _current;
+    private static GameHost? _last;
+
+    // The host of each flow of execution (a test, a thread, a task and what it starts), so hosts made side by side do
+    // not overwrite each other's; the last one anywhere serves a flow that has made or stepped none.
+    private static readonly AsyncLocal<GameHost?> FlowCurrent = new();
 
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<IFrameSystem> _systems = [];
@@ -37,14 +41,17 @@ public sealed class GameHost
         PersistentScene = new Scene(this, "KeepAcrossScenes", persistent: true);
         ActiveScene = new Scene(this, "Untitled", persistent: false);
         ThreadId = Environment.CurrentManagedThreadId;
-        _current = this;
+        MakeCurrent();
     }
 
     /// <summary>The managed thread that made the host: its main thread, the only one that may change its scenes.</summary>
     public int ThreadId { get; }
 
-    /// <summary>The host most recently created or stepped; the game's static helpers reach the engine through it.</summary>
-    public static GameHost? Current => _current;
+    /// <summary>
+    /// The host this flow of execution (or the one that started it) most recently created or stepped, else the one
+    /// most recently created or stepped anywhere; the game's static helpers reach the engine through it.
+    /// </summary>
+    public static GameHost? Current => FlowCurrent.Value ?? Volatile.Read(ref _last);
 
     public GameClock Clock { get; }
 
@@ -236,7 +243,7 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
-        _current = this;
+        MakeCurrent();
         Input.BeginFrame();
         RunAppEvents();
         Clock.BeginFrame(deltaSeconds);
@@ -388,5 +395,11 @@ public sealed class GameHost
                 if (value is not null && map.TryGet(value, out var mapped)) field.SetValue(copy, mapped);
             }
         }
+    }
+
+    private void MakeCurrent()
+    {
+        Volatile.Write(ref _last, this);
+        if (FlowCurrent.Value != this) FlowCurrent.Value = this;
     }
 }
