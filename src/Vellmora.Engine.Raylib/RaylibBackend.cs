@@ -58,6 +58,9 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
     public GraphicsMemory Memory => _renderer?.Memory ?? default;
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> LoadedTextures => _renderer?.LoadedTextures ?? [];
+
     private WindowPlacement? _windowed;
 
     /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
@@ -94,12 +97,14 @@ public sealed class RaylibBackend : IGameBackend
             host.FontMetrics = renderer.Font;
             TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
             _renderer = renderer;
+            host.Services.Set<ITextureUnloader>(renderer);
             RunLoop(host, loop, renderer);
             GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
             _renderer = null;
+            host.Services.Remove<ITextureUnloader>();
             host.FontMetrics = metrics;
             TextMeasure.Current = measurer;
             (host.Clipboard, host.Window) = (clipboard, window);

@@ -34,9 +34,17 @@ public static class AssetSystem
 
     /// <summary>
     /// The resource server started by this process, and the folder it serves: its files are read from there instead
-    /// of over HTTP (still checked against the catalogue). Null for a server elsewhere.
+    /// of over HTTP (still checked against the catalogue). Null for a server elsewhere. Each host has its own.
     /// </summary>
-    public static LocalAssetMirror? LocalMirror { get; set; }
+    public static LocalAssetMirror? LocalMirror
+    {
+        get => HostServices.Current.TryGet<LocalAssetMirror>(out var mirror) ? mirror : null;
+        set
+        {
+            if (value is null) HostServices.Current.Remove<LocalAssetMirror>();
+            else HostServices.Current.Set(value);
+        }
+    }
 
     private static readonly List<Task> Running = [];
     private static CancellationTokenSource _stopping = new();
