@@ -19,6 +19,9 @@ public enum Key
 
     // Either shift key.
     Shift,
+
+    // Either control key.
+    Control,
     F1,
     F11,
     F12,

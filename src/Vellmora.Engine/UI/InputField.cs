@@ -100,6 +100,15 @@ public sealed class InputField : Selectable, IFocusable, IUiDrawable
             text = text.Insert(caret, c.ToString());
             caret++;
         }
+        // Control+V inserts the clipboard's text at the caret, as much of it as the field takes.
+        if (input.KeyHeld(Key.Control) && input.KeyPressed(Key.V))
+        {
+            var pasted = new System.Text.StringBuilder();
+            foreach (var c in Host.Clipboard.GetText())
+                if (Accepts(c, text.Length + pasted.Length)) pasted.Append(c);
+            text = text.Insert(caret, pasted.ToString());
+            caret += pasted.Length;
+        }
         if (input.KeyPressed(Key.Backspace) && caret > 0)
         {
             text = text.Remove(caret - 1, 1);

@@ -121,6 +121,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Control_v_pastes_the_clipboard_at_the_caret_without_line_breaks_and_within_the_limit()
+    {
+        var (host, canvas) = Scene(Ui.InputField("Code"));
+        var field = canvas.Get<InputField>("Code");
+        field.Focus();
+        host.Type("AZ");
+        host.Press(Key.Left);
+        host.Clipboard.SetText("bc\r\nd");
+
+        host.Press(Key.V); // without Control the key alone pastes nothing
+        Assert.Equal("AZ", field.Value);
+        host.Input.QueueKeyDown(Key.Control);
+        host.Press(Key.V);
+        Assert.Equal("AbcdZ", field.Value);
+        Assert.Equal(4, field.CaretPosition);
+
+        field.CharacterLimit = 6;
+        host.Press(Key.V);
+        host.Input.QueueKeyUp(Key.Control);
+        host.Step(1f / 60);
+        Assert.Equal("AbcdbZ", field.Value);
+    }
+
+    [Fact]
     public void A_dropdown_opens_a_list_on_top_and_a_chosen_row_becomes_its_value()
     {
         var (host, canvas) = Scene(Ui.Dropdown("Lang", ["English", "中文", "日本語"]));
