@@ -82,7 +82,11 @@ public class TextLayoutTests
         var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true }) { FontMetrics = Metrics };
         var label = host.CreateNode("label").AddComponent(new Label
         {
-            Text = "hit <color=#FF000080>99</color> ok", RichText = rich, FontSize = 20, Size = new(400, 100), Color = new Color(10, 200, 30),
+            Text = "hit <color=#FF000080>99</color> ok",
+            RichText = rich,
+            FontSize = 20,
+            Size = new(400, 100),
+            Color = new Color(10, 200, 30),
         });
         host.Step(0.016f);
         var block = label.Block;
