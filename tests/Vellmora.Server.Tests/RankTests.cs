@@ -51,6 +51,62 @@ public sealed class RankTests(ServerFactory server) : IClassFixture<ServerFactor
     }
 
     [Fact]
+    public async Task A_token_that_is_not_live_gets_no_boards()
+    {
+        using var client = server.Client();
+        var (first, _) = await client.SignUpAsync("stale");
+        await client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = 3.0 } }) }, first);
+        var (relogin, _) = await client.LoginAsync("stale");
+        var second = (string)relogin["token"]!;
+
+        foreach (var token in new[] { first, "unknown-token", new string('t', 200) })
+        {
+            var answer = await client.GetAsync("system/rank", token);
+            Assert.Equal(-11, (int)answer["code"]!);
+            Assert.Null(answer["data"]);
+        }
+        Assert.Equal(200, (int)(await client.GetAsync("system/rank", second))["code"]!);
+    }
+
+    [Fact]
+    public async Task A_place_below_the_lists_follows_the_callers_own_uploads_at_once_and_others_within_the_refresh()
+    {
+        await using var board = new ServerFactory();
+        using var client = board.Client();
+        var tokens = new List<string>();
+        for (var i = 0; i < 55; i++)
+        {
+            var (token, _) = await client.SignUpAsync("below" + i);
+            tokens.Add(token);
+            await Upload(client, token, 1000 + i);
+        }
+
+        async Task<int> Place() => (int)(await client.GetAsync("system/rank", tokens[0]))["data"]!["level"]!["rankIndex"]!;
+        var last = await Place();
+        await Upload(client, tokens[0], 1002.5);
+        var climbed = await Place();
+        await Upload(client, tokens[0], 999);
+        var fell = await Place();
+        var (newcomer, _) = await client.SignUpAsync("newcomer");
+        await Upload(client, newcomer, 1500);
+        var beforeRefresh = await Place();
+        board.Clock.Advance(TimeSpan.FromSeconds(board.Options.RankPlaceRefreshSeconds + 1));
+        var afterRefresh = 0;
+        for (var tries = 0; tries < 50 && afterRefresh != 56; tries++)
+        {
+            afterRefresh = await Place();
+            if (afterRefresh != 56)
+                await Task.Delay(100);
+        }
+
+        Assert.Equal([55, 53, 55, 55, 56], new[] { last, climbed, fell, beforeRefresh, afterRefresh });
+        Assert.Equal(54, (int)(await client.GetAsync("system/rank", tokens[2]))["data"]!["level"]!["rankIndex"]!);
+    }
+
+    private static Task<JsonNode> Upload(GameClient client, string token, double level) =>
+        client.PostAsync("data/public/uploadData", new { userData = ServerFactory.Json(new { player = new { statisticsLevelMax = level } }) }, token);
+
+    [Fact]
     public async Task Boards_stop_at_fifty()
     {
         using var client = server.Client();

@@ -29,6 +29,8 @@ public sealed class SaveTests(ServerFactory server) : IClassFixture<ServerFactor
     [InlineData("[1,2,3]")]
     [InlineData("\"text\"")]
     [InlineData("{\"player\":")]
+    [InlineData("{\"player\":{}} {\"player\":{}}")]
+    [InlineData("{\"player\":{}}]")]
     [InlineData("")]
     public async Task Uploads_that_are_not_a_json_object_are_refused(string text)
     {
@@ -73,6 +75,28 @@ public sealed class SaveTests(ServerFactory server) : IClassFixture<ServerFactor
 
         var (_, extra) = await client.LoginAsync("historian", token: token);
         Assert.Equal("""{"player":{"maxLevel":3}}""", (string)extra["userData"]!["gameData"]!);
+    }
+
+    [Fact]
+    public async Task A_save_stored_with_its_own_copy_is_handed_back_until_the_next_upload_replaces_it()
+    {
+        using var client = server.Client();
+        var (token, uid) = await client.SignUpAsync("oldlayout");
+        var accountId = long.Parse(uid, System.Globalization.CultureInfo.InvariantCulture);
+        var database = server.Services.GetRequiredService<Database>();
+        await database.WriteAsync(connection => connection.ExecuteAsync(
+            """
+            INSERT INTO saves (account_id, document, updated_at, level_value, dps_value, money_value) VALUES (@accountId, @document, 1, 7, 0, 0);
+            INSERT INTO save_history (account_id, document, updated_at) VALUES (@accountId, @document, 1);
+            """, new { accountId, document = """{"player":{"maxLevel":7}}""" }));
+
+        var (_, before) = await client.LoginAsync("oldlayout", token: token);
+        await client.PostAsync("data/public/uploadData", new { userData = Document }, token);
+        var (_, after) = await client.LoginAsync("oldlayout", token: token);
+
+        Assert.Equal("""{"player":{"maxLevel":7}}""", (string)before["userData"]!["gameData"]!);
+        Assert.Equal(Document, (string)after["userData"]!["gameData"]!);
+        Assert.Equal(2, (await server.Services.GetRequiredService<SaveStore>().HistoryAsync(accountId)).Count);
     }
 
     [Fact]

@@ -39,6 +39,9 @@ internal sealed class CheckedStringConverter : JsonConverter<string>
 
     private static bool IsWellFormed(string text)
     {
+        // Most texts hold no surrogate at all; one vectorised search settles those (an upload is a 20 KB text).
+        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0)
+            return true;
         for (var i = 0; i < text.Length;)
         {
             if (Rune.DecodeFromUtf16(text.AsSpan(i), out _, out var consumed) != System.Buffers.OperationStatus.Done)

@@ -21,13 +21,32 @@ public sealed class AccountContext(AccountStore accounts, TimeProvider time)
     /// <summary>Reads the header; false when a token was presented but is unknown, superseded or expired.</summary>
     internal async Task<bool> AuthenticateAsync(HttpContext http, bool required)
     {
-        var token = http.Request.Headers[TokenHeader].ToString();
-        if (token.Length == 0)
-            return !required;
-        if (token.Length > TokenCodec.MaxTokenLength)
+        if (!TryReadToken(http.Request, out var token, out var tokenHash))
             return false;
-        _account = await accounts.FindByTokenAsync(TokenCodec.Hash(token), time.GetUtcNow().ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        if (tokenHash is null)
+            return !required;
+        _account = await accounts.FindByTokenAsync(tokenHash, time.GetUtcNow().ToUnixTimeMilliseconds()).ConfigureAwait(false);
         Token = _account is null ? null : token;
         return _account is not null;
+    }
+
+    /// <summary>
+    /// The presented token and the hash it is stored under, both null when none was presented; false when the
+    /// header cannot hold one of ours. For endpoints that check the token inside their own query.
+    /// </summary>
+    public static bool TryReadToken(HttpRequest request, out string? token, out string? tokenHash)
+    {
+        token = request.Headers[TokenHeader].ToString();
+        tokenHash = null;
+        if (token.Length == 0)
+        {
+            token = null;
+            return true;
+        }
+
+        if (token.Length > TokenCodec.MaxTokenLength)
+            return false;
+        tokenHash = TokenCodec.Hash(token);
+        return true;
     }
 }

@@ -11,20 +11,24 @@ using Vellmora.Server.Hosting;
 namespace Vellmora.Server.Bench;
 
 /// <summary>
-/// "bench [--seconds N] [--clients N] [--db CONNECTION] [--iterations N]": starts the server embedded with a fresh SQLite store
+/// "bench [--seconds N] [--clients N] [--db CONNECTION] [--iterations N] [--only ENDPOINT]": starts the server embedded with a fresh SQLite store
 /// (or the given, empty PostgreSQL database) and measures,
 /// over loopback with N concurrent clients, requests per second and p50/p99 latency of login, a 20 KB
 /// upload and the rank boards beside the server-time endpoint, which costs the framework and nothing else.
+/// --only measures just the endpoints whose label starts with the given text (after the same seeding).
 /// </summary>
 internal static class ServerBenchmark
 {
     private const int SeededPlayers = 1_000;
     private const int DocumentBytes = 20 * 1024;
 
+    private static string _only = "";
+
     public static async Task<int> RunAsync(string[] args)
     {
         var seconds = Argument(args, "--seconds", 5);
         var clients = Argument(args, "--clients", 32);
+        _only = TextArgument(args, "--only");
         var folder = Directory.CreateTempSubdirectory("vellmora-bench-").FullName;
         try
         {
@@ -50,12 +54,14 @@ internal static class ServerBenchmark
                 await CallAsync(http, HttpMethod.Post, "user/register/doregister", new { type = "LoginName", name = Name(i), password = "bench-password" });
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clients} concurrent clients, {seconds} s per endpoint, loopback, {(options.ConnectionString.Length > 0 ? "PostgreSQL" : "SQLite (WAL)")}"));
-            Console.WriteLine($"{"endpoint",-28}{"requests/s",12}{"p50 ms",10}{"p99 ms",10}{"errors",8}");
+            Console.WriteLine($"{"endpoint",-28}{"requests/s",12}{"p50 ms",10}{"p99 ms",10}{"cpu ms/req",12}{"errors",8}");
             var floor = await MeasureAsync("serverTime (floor)", clients, seconds, _ => CallAsync(http, HttpMethod.Get, "system/public/serverTime", null));
             await MeasureAsync("login (name, password)", clients, seconds,
                 c => CallAsync(http, HttpMethod.Post, "user/login/dologin", new { type = "NamePassword", name = Name(c), password = "bench-password" }));
+            // The load generator shares the process with the server: the body is serialised once, not on every request.
+            var upload = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { userData = document }, ServerJson.Options));
             await MeasureAsync("upload 20 KB", clients, seconds,
-                c => CallAsync(http, HttpMethod.Post, "data/public/uploadData", new { userData = document }, uploaders[c]));
+                c => CallAsync(http, HttpMethod.Post, "data/public/uploadData", upload, uploaders[c]));
             await MeasureAsync("rank", clients, seconds, c => CallAsync(http, HttpMethod.Get, "system/rank", null, uploaders[c]));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(floor: {floor:F0} requests/s; login includes one PBKDF2 hash of {options.PasswordIterations} iterations)"));
             return 0;
@@ -69,15 +75,23 @@ internal static class ServerBenchmark
 
     private static async Task<double> MeasureAsync(string label, int clients, int seconds, Func<int, Task<bool>> call)
     {
+        if (_only.Length > 0 && !label.StartsWith(_only, StringComparison.Ordinal))
+            return 0;
         // A short warm-up fills the connection pool and the JIT before the clock starts.
         await RunAsync(clients, TimeSpan.FromSeconds(1), call);
+        using var process = Process.GetCurrentProcess();
+        var processor = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var (latencies, errors) = await RunAsync(clients, TimeSpan.FromSeconds(seconds), call);
         var elapsed = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        // On a shared machine the rate follows the load of others; the processor time a request costs (server and
+        // load generator together, both in this process) does much less.
+        var cost = latencies.Count == 0 ? 0 : (process.TotalProcessorTime - processor).TotalMilliseconds / latencies.Count;
         latencies.Sort();
         var rate = latencies.Count / elapsed;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-28}{rate,12:F0}{Percentile(latencies, 0.50),10:F2}{Percentile(latencies, 0.99),10:F2}{errors,8}"));
+            $"{label,-28}{rate,12:F0}{Percentile(latencies, 0.50),10:F2}{Percentile(latencies, 0.99),10:F2}{cost,12:F3}{errors,8}"));
         return rate;
     }
 
@@ -107,7 +121,10 @@ internal static class ServerBenchmark
     {
         using var request = new HttpRequestMessage(method, new Uri(path, UriKind.Relative));
         if (body is not null)
-            request.Content = new StringContent(JsonSerializer.Serialize(body, ServerJson.Options), Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
+        {
+            request.Content = new ByteArrayContent(body as byte[] ?? JsonSerializer.SerializeToUtf8Bytes(body, ServerJson.Options));
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json", "utf-8");
+        }
         if (token is not null)
             request.Headers.Add("token", token);
         using var response = await http.SendAsync(request).ConfigureAwait(false);

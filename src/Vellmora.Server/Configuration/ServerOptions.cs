@@ -26,6 +26,12 @@ public sealed class ServerOptions
     public int TokenLifetimeDays { get; set; } = 30;
 
     /// <summary>
+    /// Longest age, in seconds, of the ordering a caller's place below the top lists is found in: such a place may
+    /// miss other players' uploads of the last few seconds. The top lists and the caller's own values are always current.
+    /// </summary>
+    public int RankPlaceRefreshSeconds { get; set; } = 5;
+
+    /// <summary>
     /// PBKDF2-SHA256 iterations for password hashes; stored with each hash, so raising it keeps old hashes valid,
     /// and a hash with fewer is made anew at its account's next successful login.
     /// </summary>

@@ -6,7 +6,7 @@ namespace Vellmora.Server.Ranks;
 public sealed class RankListDto
 {
     [JsonPropertyName("ranks")]
-    public IReadOnlyList<RankUserDto> RankUsers { get; init; } = [];
+    public RankUsers RankUsers { get; init; } = RankUsers.Empty;
 
     [JsonPropertyName("rankIndex")]
     public int RankIndex { get; init; }

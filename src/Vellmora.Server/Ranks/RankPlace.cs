@@ -1,17 +1,13 @@
 namespace Vellmora.Server.Ranks;
 
-/// <summary>A player's own values on the three boards and how many players stand ahead on each.</summary>
+/// <summary>The caller's account and own values on the three boards; no values without a save.</summary>
 public sealed class RankPlace
 {
-    public double Level { get; set; }
+    public long AccountId { get; set; }
 
-    public double Dps { get; set; }
+    public double? Level { get; set; }
 
-    public double Money { get; set; }
+    public double? Dps { get; set; }
 
-    public long LevelAhead { get; set; }
-
-    public long DpsAhead { get; set; }
-
-    public long MoneyAhead { get; set; }
+    public double? Money { get; set; }
 }

@@ -7,50 +7,112 @@ using Vellmora.Server.Storage;
 namespace Vellmora.Server.Ranks;
 
 /// <summary>
-/// Boards straight from the saves table: the top rows by an indexed column, and a caller's place counted
-/// on the same index. Ties go to the older account, the same order in the list and in the count.
-/// The top lists are the same for every caller, so callers asking together share one read of all three.
+/// Boards straight from the saves table: the top rows by an indexed column, read afresh for every request (callers
+/// asking together share one read of all three). A caller's place is found in that fresh list when it is in it;
+/// below it, in a sorted snapshot of every save at most <see cref="ServerOptions.RankPlaceRefreshSeconds"/> old,
+/// with the caller's own current values. Ties go to the older account, the same order in the list and the place.
 /// </summary>
 public sealed class RankStore
 {
     public const int TopCount = 50;
 
-    private readonly Database _database;
-    private readonly CoalescedRead<IReadOnlyList<RankUserDto>[]> _tops;
+    private static readonly RankBoard[] Boards = [RankBoard.Level, RankBoard.Dps, RankBoard.Money];
 
-    public RankStore(Database database)
+    private readonly Database _database;
+    private readonly long _refreshMilliseconds;
+    private readonly CoalescedRead<(RankEntry[][] Entries, RankUsers[] Users)> _tops;
+    private readonly object _gate = new();
+    private RankSnapshot? _snapshot;
+    private Task<RankSnapshot>? _refreshing;
+
+    public RankStore(Database database, ServerOptions options)
     {
         _database = database;
-        _tops = new CoalescedRead<IReadOnlyList<RankUserDto>[]>(ReadTopsAsync);
+        _refreshMilliseconds = Math.Max(0, options.RankPlaceRefreshSeconds) * 1000L;
+        _tops = new CoalescedRead<(RankEntry[][] Entries, RankUsers[] Users)>(ReadTopsAsync);
     }
 
-    public async Task<RankModelDto> BoardsAsync(long? accountId)
+    /// <summary>
+    /// The boards, with the places of the account holding the token when one is given; null when that token is
+    /// unknown, superseded or expired. The token check and the caller's values are one statement, one round trip.
+    /// </summary>
+    public async Task<RankModelDto?> BoardsAsync(string? tokenHash, long now)
     {
         var tops = _tops.GetAsync();
         RankPlace? own = null;
-        if (accountId is not null)
+        if (tokenHash is not null)
         {
             await using var connection = await _database.OpenAsync().ConfigureAwait(false);
             own = await connection.QuerySingleOrDefaultAsync<RankPlace>(
-                $"""
-                SELECT s.level_value AS level, s.dps_value AS dps, s.money_value AS money,
-                       {Ahead("level_value")} AS level_ahead, {Ahead("dps_value")} AS dps_ahead, {Ahead("money_value")} AS money_ahead
-                FROM saves s WHERE s.account_id = @accountId;
-                """, new { accountId }).ConfigureAwait(false);
+                """
+                SELECT a.id AS account_id, s.level_value AS level, s.dps_value AS dps, s.money_value AS money
+                FROM accounts a LEFT JOIN saves s ON s.account_id = a.id
+                WHERE a.token_hash = @tokenHash AND a.token_expires_at > @now;
+                """, new { tokenHash, now }).ConfigureAwait(false);
+            if (own is null)
+                return null;
         }
         var lists = await tops.ConfigureAwait(false);
-        return new RankModelDto
+        var boards = new RankListDto[Boards.Length];
+        for (var i = 0; i < Boards.Length; i++)
         {
-            Level = List(RankBoard.Level, lists[0], own?.Level, own?.LevelAhead),
-            Dps = List(RankBoard.Dps, lists[1], own?.Dps, own?.DpsAhead),
-            Money = List(RankBoard.Money, lists[2], own?.Money, own?.MoneyAhead),
-        };
+            var users = lists.Users[i];
+            var value = Boards[i] switch { RankBoard.Level => own?.Level, RankBoard.Dps => own?.Dps, _ => own?.Money };
+            boards[i] = value is { } mine
+                ? new RankListDto { RankUsers = users, RankIndex = await PlaceAsync(Boards[i], lists.Entries[i], mine, own!.AccountId, now).ConfigureAwait(false), Value = Text(Boards[i], mine) }
+                : new RankListDto { RankUsers = users };
+        }
+        return new RankModelDto { Level = boards[0], Dps = boards[1], Money = boards[2] };
     }
 
-    // The columns come from this class's fixed names, never from the request.
-    // Two counts, each one range of the board's index, where one count with OR would scan the table.
-    private static string Ahead(string column) =>
-        $"((SELECT COUNT(*) FROM saves o WHERE o.{column} > s.{column}) + (SELECT COUNT(*) FROM saves o WHERE o.{column} = s.{column} AND o.account_id < s.account_id))";
+    private async Task<int> PlaceAsync(RankBoard board, RankEntry[] top, double value, long accountId, long now)
+    {
+        var ahead = 0;
+        var listed = false;
+        foreach (var entry in top)
+        {
+            if (entry.AccountId == accountId)
+                listed = true;
+            else if (RankSnapshot.Ahead(entry.Value, entry.AccountId, value, accountId))
+                ahead++;
+        }
+
+        // Fewer ahead than the list holds, or a list of everyone: the fresh list settles the place exactly.
+        if (listed || top.Length < TopCount || ahead < TopCount)
+            return ahead + 1;
+        var snapshot = await SnapshotAsync(now).ConfigureAwait(false);
+        return (int)Math.Min(Math.Max(TopCount, snapshot.CountAhead(board, value, accountId)) + 1, int.MaxValue);
+    }
+
+    // A snapshot past its age is read again in the background while callers keep using it; only the first waits.
+    private Task<RankSnapshot> SnapshotAsync(long now)
+    {
+        lock (_gate)
+        {
+            if (_snapshot is { } current && now - current.TakenAt < _refreshMilliseconds)
+                return Task.FromResult(current);
+            // On the pool, so the read never completes inside this lock before it is recorded as running.
+            _refreshing ??= Task.Run(() => RefreshAsync(now));
+            return _snapshot is { } stale ? Task.FromResult(stale) : _refreshing;
+        }
+    }
+
+    private async Task<RankSnapshot> RefreshAsync(long now)
+    {
+        try
+        {
+            await using var connection = await _database.OpenAsync().ConfigureAwait(false);
+            var snapshot = await RankSnapshot.ReadAsync(connection, now).ConfigureAwait(false);
+            lock (_gate)
+                _snapshot = snapshot;
+            return snapshot;
+        }
+        finally
+        {
+            lock (_gate)
+                _refreshing = null;
+        }
+    }
 
     private static string Top(string column) =>
         $"""
@@ -61,31 +123,29 @@ public sealed class RankStore
         LIMIT {TopCount};
         """;
 
-    private async Task<IReadOnlyList<RankUserDto>[]> ReadTopsAsync()
+    // The answer's rows are built once per read and shared by every caller of that read.
+    private async Task<(RankEntry[][] Entries, RankUsers[] Users)> ReadTopsAsync()
     {
         await using var connection = await _database.OpenAsync().ConfigureAwait(false);
         // One round trip for the three boards.
         await using var results = await connection.QueryMultipleAsync(Top("level_value") + Top("dps_value") + Top("money_value")).ConfigureAwait(false);
-        var lists = new IReadOnlyList<RankUserDto>[3];
-        var boards = new[] { RankBoard.Level, RankBoard.Dps, RankBoard.Money };
-        for (var i = 0; i < boards.Length; i++)
+        var entries = new RankEntry[Boards.Length][];
+        var users = new RankUsers[Boards.Length];
+        for (var i = 0; i < Boards.Length; i++)
         {
-            var board = boards[i];
-            lists[i] = [.. (await results.ReadAsync<RankEntry>().ConfigureAwait(false)).Select(e => new RankUserDto
-            {
-                UserId = (int)e.AccountId,
-                Username = AccountRules.DisplayNickname(e.Nickname),
-                Avatar = AccountRules.DisplayAvatar(e.Avatar),
-                Value = Text(board, e.Value),
-            })];
+            entries[i] = [.. await results.ReadAsync<RankEntry>().ConfigureAwait(false)];
+            users[i] = new RankUsers([.. entries[i].Select(e => User(Boards[i], e))]);
         }
-        return lists;
+        return (entries, users);
     }
 
-    private static RankListDto List(RankBoard board, IReadOnlyList<RankUserDto> top, double? own, long? ahead) =>
-        own is { } value && ahead is { } count
-            ? new RankListDto { RankUsers = top, RankIndex = (int)Math.Min(count + 1, int.MaxValue), Value = Text(board, value) }
-            : new RankListDto { RankUsers = top };
+    private static RankUserDto User(RankBoard board, RankEntry entry) => new()
+    {
+        UserId = (int)entry.AccountId,
+        Username = AccountRules.DisplayNickname(entry.Nickname),
+        Avatar = AccountRules.DisplayAvatar(entry.Avatar),
+        Value = Text(board, entry.Value),
+    };
 
     // Levels are whole numbers; the big idle numbers keep every digit the client needs to format them.
     // Rows stored before the values were clamped at upload are clamped here the same way.

@@ -9,7 +9,12 @@ internal static class Migrations
         SharedState,
         SandboxPurchases,
         AnalyticsEvents,
+        CurrentSaveInHistory,
     ];
+
+    // An upload writes its document once, as the newest history row, and the save points at it: a second copy of
+    // every upload doubled the pages each one wrote. Rows saved before keep their own copy until their next upload.
+    private static string CurrentSaveInHistory(SqlDialect _) => "ALTER TABLE saves ADD COLUMN history_id BIGINT NULL;";
 
     // The sandbox store's own record of what it charged: a purchase stays unacknowledged until the game finishes
     // it, so a purchase whose receipt never reached the server can be found again. One purchase per order.

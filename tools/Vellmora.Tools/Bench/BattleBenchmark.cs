@@ -1,18 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Core.Art;
-using Core.ResourceMgr;
-using Core.Util;
-using Game;
-using Game.Common.DataSource;
-using Game.Common.Service.Impl;
-using Game.Util;
-using Modules.Game;
-using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
 using Vellmora.Engine.UI;
-using Vellmora.Tools.Sim;
 
 namespace Vellmora.Tools.Bench;
 
@@ -37,21 +27,6 @@ internal static class BattleBenchmark
     private const int IdleSettle = 60;
     private const int Warmup = 20;
 
-    internal static bool GenerateArt(string folder, TextWriter output)
-    {
-        var host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(BattleBenchmark).Assembly.Location);
-        foreach (var arg in new[] { "art", "generate", "--out", folder }) start.ArgumentList.Add(arg);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("the art generator did not start");
-        var errors = child.StandardError.ReadToEndAsync();
-        child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode == 0) return true;
-        output.WriteLine("the art generator failed: " + errors.Result);
-        return false;
-    }
-
     public static int Run(TextWriter output, int frames)
     {
         var display = DisplayProbe.Probe();
@@ -63,25 +38,10 @@ internal static class BattleBenchmark
         var folder = Directory.CreateTempSubdirectory("vellmora-bench-battle-").FullName;
         try
         {
-            // The art is drawn by a child process, so its drawing memory is not counted as the battle's.
-            if (!GenerateArt(folder, output)) return 1;
-            GameArt.Register(ArtCatalogue.Load(folder), LayoutRegistry.Default);
-            Core.Log.Debuger.EnableLog = false;
-            PrefsUtil.Store = new MemoryPreferenceStore();
-            PrefsUtil.Credentials = new MemoryCredentialStore();
-            BundleContent.Install(BundleContent.CommittedBundle());
-            GameServices.RegisterAll();
-            GameHooks.UserData = new FreshUserDataSource();
-
+            if (!BenchBattle.GenerateArt(folder, output)) return 1;
             using var process = Process.GetCurrentProcess();
-            var host = new GameHost(new GameHostOptions { Seed = 1 });
-            Loom.Initialize();
-            var services = host.CreateNode("Services");
-            host.KeepAcrossScenes(services);
-            services.AddComponent<ResManager>();
-            var script = services.AddComponent(new BattleScript());
-            host.RegisterScene("Game", GameScene.Build);
-            host.LoadSceneNow("Game");
+            var script = new BattleScript();
+            var host = BenchBattle.Open(folder, script);
 
             var warmup = Math.Min(120, frames / 5);
             // The last frames of the full battle are copied for the plain loop; memory is sampled before them. Then the
