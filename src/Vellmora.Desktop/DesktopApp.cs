@@ -48,6 +48,7 @@ public static class DesktopApp
         var dataFolder = settings!.DataFolder;
 
         LogBackend.UseFolder(Path.Combine(dataFolder, "logs"));
+        PlatformLog.Info(ProcessClock.Timeline("runtime"));
         using var stop = new CancellationTokenSource();
         void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
         {
@@ -96,6 +97,7 @@ public static class DesktopApp
         {
             OnError = (ex, component) => PlatformLog.Error($"error in {component?.ToString() ?? "host"}: {ex}"),
         });
+        PlatformLog.Info(ProcessClock.Timeline("host"));
         if (options.InputScriptPath is { } script)
         {
             if (!File.Exists(script))

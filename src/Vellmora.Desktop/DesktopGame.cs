@@ -86,10 +86,14 @@ public sealed class DesktopGame : IAsyncDisposable
             };
             // The server starts while the window opens and the start screen loads its data; the first request waits for it.
             server = Task.Run(() => EmbeddedServer.StartAsync(options, ct, static logging => logging.AddProvider(new ServerLogBridge())), ct);
-            GameApi.ServerStarting = UseEmbeddedServerAsync(server);
+            GameApi.ServerStarting = UseEmbeddedServerAsync(server, ct);
         }
         // One line per scene in the log tells where a player's run went.
-        host.SceneLoaded += static scene => PlatformLog.Info("scene " + scene.Name);
+        host.SceneLoaded += static scene =>
+        {
+            PlatformLog.Info("scene " + scene.Name);
+            PlatformLog.Info(ProcessClock.Timeline(scene.Name + " scene"));
+        };
         GameScenes.Register(host);
         GameScenes.Start(host);
         return Task.FromResult(new DesktopGame(host, server, reminders));
@@ -106,15 +110,20 @@ public sealed class DesktopGame : IAsyncDisposable
         return reminders;
     }
 
-    private static async Task UseEmbeddedServerAsync(Task<RunningServer> starting)
+    private static async Task UseEmbeddedServerAsync(Task<RunningServer> starting, CancellationToken ct)
     {
         try
         {
             var server = await starting.ConfigureAwait(false);
             GameApi.BaseUrl = server.BaseUrl.AbsoluteUri;
             // The server's own resources are copied from its folder rather than sent over the loopback, file by file.
-            AssetSystem.LocalMirror = new LocalAssetMirror(new Uri(server.BaseUrl, "assets/"), ContentFolder);
+            var assets = new Uri(server.BaseUrl, "assets/");
+            AssetSystem.LocalMirror = new LocalAssetMirror(assets, ContentFolder);
             PlatformLog.Info($"game server: {server.BaseUrl} (embedded)");
+            PlatformLog.Info(ProcessClock.Timeline("embedded server ready"));
+            // The start screen's first questions to the server are asked once in the background while the window
+            // opens, so its own wait only for the answers, not for both sides' first-call costs.
+            _ = Task.Run(() => Task.WhenAll(GameApi.WarmUpAsync(ct), AssetSystem.WarmUpAsync(assets, ct)), ct);
         }
         catch (Exception ex)
         {

@@ -12,13 +12,14 @@ namespace Vellmora.Engine.Raylib;
 /// Commands are drawn in list order; the list is already grouped by texture, so raylib's batch breaks only where
 /// the texture, blending or material really changes.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
 {
     private const int RlTriangles = 0x0004;
     private const int RlQuads = 0x0007;
 
     private readonly DynamicFont _font;
     private readonly TextureCache _textures;
+    private readonly List<string> _unloads = [];
     private readonly SpriteEffects? _effects;
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownTargets = new(StringComparer.Ordinal);
@@ -42,11 +43,19 @@ internal sealed class DrawListRenderer : IDisposable
 
     public DynamicFont Font => _font;
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> LoadedTextures => _textures.Loaded;
+
     public GraphicsMemory Memory => new(_textures.Count, _textures.Bytes, _font.Atlas.PageCount, _font.Atlas.Bytes,
         _targets.Count, _targets.Values.Sum(t => TextureMemory.Bytes(t.Texture)));
 
+    /// <summary>Unloads the textures before the next frame is drawn (asked by the game's update, between frames).</summary>
+    public void Unload(IReadOnlyCollection<string> textures) => _unloads.AddRange(textures);
+
     public RenderStats Draw(DrawList list, Letterbox box)
     {
+        foreach (var texture in _unloads) _textures.Unload(texture);
+        _unloads.Clear();
         _switches = 0;
         _materialDraws = 0;
         _lastTexture = uint.MaxValue;
@@ -145,6 +154,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Draw(in DrawCommand c)
     {
+        if (Invisible(c)) return;
         SetBlend(c.Blend);
         var color = ToRaylib(c.Color);
         switch (c.Kind)
@@ -198,6 +208,13 @@ internal sealed class DrawListRenderer : IDisposable
                 break;
         }
     }
+
+    // A shape or plain sprite with no alpha changes no pixel under ordinary or additive blending, but the software
+    // rasteriser still pays to fill it (a faded-out panel, a hidden glow).
+    private static bool Invisible(in DrawCommand c) =>
+        c.Color.A == 0 && c.Blend != BlendMode.Multiply && c.EffectiveMaterial is null
+        && c.Kind is DrawKind.Rect or DrawKind.RectOutline or DrawKind.Circle or DrawKind.CircleOutline or DrawKind.Line
+            or DrawKind.Sprite or DrawKind.NineSlice or DrawKind.RadialFill;
 
     // Raylib draws what is batched before it changes the scissor.
     private static void Scissor(PixelRect r) => BeginScissorMode(r.X, r.Y, r.Width, r.Height);

@@ -58,6 +58,9 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
     public GraphicsMemory Memory => _renderer?.Memory ?? default;
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> LoadedTextures => _renderer?.LoadedTextures ?? [];
+
     private WindowPlacement? _windowed;
 
     /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
@@ -82,6 +85,7 @@ public sealed class RaylibBackend : IGameBackend
             if (held is null && DisplayProbe.UsesX11) throw new InvalidOperationException(DisplayProbe.Explain(DisplayStatus.Unreachable));
             OpenWindow();
         }
+        _options.LogInfo(ProcessClock.Timeline("window"));
         var metrics = host.FontMetrics;
         var measurer = TextMeasure.Current;
         var (clipboard, window) = (host.Clipboard, host.Window);
@@ -90,16 +94,19 @@ public sealed class RaylibBackend : IGameBackend
         try
         {
             using var renderer = new DrawListRenderer(CreateFont(), new TextureCache(_options.AssetRoot, _options.LogWarning), SpriteEffects.Load(_options.LogWarning), _options.LogWarning);
+            _options.LogInfo(ProcessClock.Timeline("font"));
             // Layout measures with the glyphs that will be drawn.
             host.FontMetrics = renderer.Font;
             TextMeasure.Current = new FontMetricsTextMeasurer(renderer.Font);
             _renderer = renderer;
+            host.Services.Set<ITextureUnloader>(renderer);
             RunLoop(host, loop, renderer);
             GlyphCounts = (renderer.Font.RasterisedCount, renderer.Font.Missing.Count);
         }
         finally
         {
             _renderer = null;
+            host.Services.Remove<ITextureUnloader>();
             host.FontMetrics = metrics;
             TextMeasure.Current = measurer;
             (host.Clipboard, host.Window) = (clipboard, window);
@@ -296,6 +303,7 @@ public sealed class RaylibBackend : IGameBackend
                 _frameTimes.Add(frameEnd - frameStart);
                 _framePhases.Add(phases);
             }
+            if (FramesRun == 0) _options.LogInfo(ProcessClock.Timeline("first frame"));
             done = loop.AfterFrame();
             FramesRun = loop.Frames;
         }

@@ -23,6 +23,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of the loaded textures' pixels (four a pixel, with their mipmaps).</summary>
     public long Bytes => _byPath.Values.Sum(t => t is { } texture ? TextureMemory.Bytes(texture) : 0);
 
+    /// <summary>The loaded textures' file names and their bytes, largest first.</summary>
+    public IReadOnlyList<(string File, long Bytes)> Loaded =>
+        [.. _byPath.Where(p => p.Value.HasValue).Select(p => (Path.GetFileName(p.Key), TextureMemory.Bytes(p.Value!.Value))).OrderByDescending(t => t.Item2)];
+
     /// <summary>The texture for <paramref name="name"/>, a path relative to the asset root (or absolute).</summary>
     public bool TryGet(string name, out Texture2D texture)
     {
@@ -38,6 +42,16 @@ internal sealed class TextureCache : IDisposable
         }
         texture = cached.GetValueOrDefault();
         return cached.HasValue;
+    }
+
+    /// <summary>Unloads the texture <paramref name="name"/> names, if loaded; a later <see cref="TryGet"/> loads it again.</summary>
+    public void Unload(string name)
+    {
+        var path = Path.GetFullPath(Path.Combine(_root, name));
+        if (!_byPath.TryGetValue(path, out var cached) || cached is not { } texture) return;
+        _byPath.Remove(path);
+        UnloadTexture(texture);
+        foreach (var alias in _byName.Where(n => n.Value?.Id == texture.Id).Select(n => n.Key).ToList()) _byName.Remove(alias);
     }
 
     public void Dispose()

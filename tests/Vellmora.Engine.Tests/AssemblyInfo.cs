@@ -1,2 +1,3 @@
-// GameHost.Current is process-wide; hosts of parallel tests would overwrite it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test flow has its own GameHost.Current, and nothing else process-wide is written by these tests: classes run
+// in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

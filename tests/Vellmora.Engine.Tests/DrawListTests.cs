@@ -308,6 +308,74 @@ public class DrawListTests
         Assert.Equal(50, c.ShadowColor.A);
     }
 
+    /// <summary>Where in a frame the destroy of a node is asked for.</summary>
+    public enum DestroyAsked
+    {
+        BetweenFrames,
+        InAnUpdate,
+        InARoutine,
+        InALateUpdate,
+    }
+
+    [Theory]
+    [InlineData(DestroyAsked.BetweenFrames)]
+    [InlineData(DestroyAsked.InAnUpdate)]
+    [InlineData(DestroyAsked.InARoutine)]
+    [InlineData(DestroyAsked.InALateUpdate)]
+    public void A_node_destroyed_in_a_frame_is_not_in_its_picture_nor_is_what_its_disable_notice_takes_away(DestroyAsked asked)
+    {
+        var host = NewHost();
+        // A darkening sprite that the destroyed node's notice hides: the frame must show neither of them.
+        var mask = AddSprite(host, "mask", Coin, new Vector2(300, 300)).GetComponent<SpriteRenderer>()!;
+        var doomed = AddSprite(host, "hero", Hero, new Vector2(100, 100));
+        doomed.AddComponent(new HidesOnDisable { Target = mask });
+        AddSprite(host, "monster", Hero, new Vector2(500, 500));
+        var asker = host.CreateNode("asker").AddComponent(new DestroysOnCue { Doomed = doomed });
+        host.Step(0.016f);
+        Assert.Equal(3, host.DrawList.Commands.Count);
+
+        switch (asked)
+        {
+            case DestroyAsked.BetweenFrames: Component.Destroy(doomed); break;
+            case DestroyAsked.InAnUpdate: asker.InUpdate = true; break;
+            case DestroyAsked.InALateUpdate: asker.InLateUpdate = true; break;
+            case DestroyAsked.InARoutine: asker.Invoke(() => Component.Destroy(doomed), 0); break;
+        }
+        host.Step(0.016f);
+
+        Assert.True(doomed.IsDestroyed);
+        Assert.Equal(["atlas/a.png"], host.DrawList.Commands.Select(c => c.Texture!));
+    }
+
+    private sealed class HidesOnDisable : Component
+    {
+        public SpriteRenderer? Target { get; init; }
+
+        protected override void OnDisable()
+        {
+            if (Target is not null) Target.Enabled = false;
+        }
+    }
+
+    private sealed class DestroysOnCue : Component
+    {
+        public Node? Doomed { get; init; }
+
+        public bool InUpdate { get; set; }
+
+        public bool InLateUpdate { get; set; }
+
+        protected override void Update()
+        {
+            if (InUpdate) Destroy(Doomed);
+        }
+
+        protected override void LateUpdate()
+        {
+            if (InLateUpdate) Destroy(Doomed);
+        }
+    }
+
     private static Camera AddCamera(GameHost host, string name, float depth, int mask)
     {
         var node = host.CreateNode(name);

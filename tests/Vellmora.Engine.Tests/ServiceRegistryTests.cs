@@ -41,4 +41,34 @@ public sealed class ServiceRegistryTests
         Assert.Equal(1, made);
         Assert.All(services, service => Assert.Same(services[0], service));
     }
+
+    [Fact]
+    public async Task Hosts_made_side_by_side_stay_current_in_their_own_flows_and_the_threads_those_start()
+    {
+        using var made = new Barrier(2);
+        using var stepped = new Barrier(2);
+        async Task<(GameHost Host, GameHost? Seen, GameHost? SeenByThread)> Run(string name) => await Task.Run(() =>
+        {
+            var host = new GameHost();
+            host.Services.Set<IProbe>(new Probe(name));
+            // Both hosts are made and stepped before either looks: the later one must not have taken the other's place.
+            made.SignalAndWait();
+            host.Step(1f / 60f);
+            stepped.SignalAndWait();
+            GameHost? seenByThread = null;
+            var worker = new Thread(() => seenByThread = GameHost.Current);
+            worker.Start();
+            worker.Join();
+            return (host, GameHost.Current, seenByThread);
+        });
+        var runs = await Task.WhenAll(Run("first"), Run("second"));
+
+        Assert.NotSame(runs[0].Host, runs[1].Host);
+        Assert.All(runs, run =>
+        {
+            Assert.Same(run.Host, run.Seen);
+            Assert.Same(run.Host, run.SeenByThread);
+        });
+        Assert.Equal(["first", "second"], runs.Select(r => r.Seen!.Services.Get<IProbe>().Name));
+    }
 }

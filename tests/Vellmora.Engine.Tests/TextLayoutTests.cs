@@ -73,4 +73,35 @@ public class TextLayoutTests
         Assert.Equal(40, label.PreferredWidth);
         Assert.Equal(40, label.PreferredHeight);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fading_label_keeps_its_layout_and_draws_the_colours_it_drew_when_laid_out_at_each_alpha(bool rich)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true }) { FontMetrics = Metrics };
+        var label = host.CreateNode("label").AddComponent(new Label
+        {
+            Text = "hit <color=#FF000080>99</color> ok",
+            RichText = rich,
+            FontSize = 20,
+            Size = new(400, 100),
+            Color = new Color(10, 200, 30),
+        });
+        host.Step(0.016f);
+        var block = label.Block;
+
+        foreach (byte alpha in new byte[] { 255, 128, 7, 0 })
+        {
+            label.Color = new Color(10, 200, 30, alpha);
+            host.Step(0.016f);
+            // What a label laid out afresh in this colour draws: untagged runs in its colour, tagged ones in theirs.
+            var fresh = new GameHost(new GameHostOptions { Seed = 1, RethrowErrors = true }) { FontMetrics = Metrics };
+            fresh.CreateNode("label").AddComponent(new Label { Text = label.Text, RichText = rich, FontSize = 20, Size = new(400, 100), Color = label.Color });
+            fresh.Step(0.016f);
+
+            Assert.Same(block, label.Block);
+            Assert.Equal(fresh.DrawList.Commands.Select(static c => (c.Text, c.Color, c.Bounds)), host.DrawList.Commands.Select(static c => (c.Text, c.Color, c.Bounds)));
+        }
+    }
 }

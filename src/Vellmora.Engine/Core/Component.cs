@@ -30,6 +30,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_node is not null && UI.LayoutRebuilder.FeedsLayout(this)) UI.LayoutRebuilder.MarkLayoutForRebuild(_node);
             if (_node is { IsLive: true } && Awoken && !IsDestroyed) _node.Host!.Lifecycle.EnabledChanged(this, value);
         }
     }

@@ -6,11 +6,16 @@ namespace Vellmora.Engine;
 /// <summary>
 /// Owns the scenes, clocks and frame loop. A backend (or a test) calls <see cref="Step"/> once per frame.
 /// Frame order: input and app events, starts, fixed steps (each followed by the fixed-step systems), updates,
-/// routines, late updates, frame systems, the draw list, end-of-frame routines, deferred destroys, then a pending scene switch.
+/// routines, late updates, frame systems, deferred destroys, the draw list, end-of-frame routines, the destroys they
+/// asked for, then a pending scene switch.
 /// </summary>
 public sealed class GameHost
 {
-    private static GameHost? _current;
+    private static GameHost? _last;
+
+    // The host of each flow of execution (a test, a thread, a task and what it starts), so hosts made side by side do
+    // not overwrite each other's; the last one anywhere serves a flow that has made or stepped none.
+    private static readonly AsyncLocal<GameHost?> FlowCurrent = new();
 
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<IFrameSystem> _systems = [];
@@ -36,14 +41,17 @@ public sealed class GameHost
         PersistentScene = new Scene(this, "KeepAcrossScenes", persistent: true);
         ActiveScene = new Scene(this, "Untitled", persistent: false);
         ThreadId = Environment.CurrentManagedThreadId;
-        _current = this;
+        MakeCurrent();
     }
 
     /// <summary>The managed thread that made the host: its main thread, the only one that may change its scenes.</summary>
     public int ThreadId { get; }
 
-    /// <summary>The host most recently created or stepped; the game's static helpers reach the engine through it.</summary>
-    public static GameHost? Current => _current;
+    /// <summary>
+    /// The host this flow of execution (or the one that started it) most recently created or stepped, else the one
+    /// most recently created or stepped anywhere; the game's static helpers reach the engine through it.
+    /// </summary>
+    public static GameHost? Current => FlowCurrent.Value ?? Volatile.Read(ref _last);
 
     public GameClock Clock { get; }
 
@@ -235,7 +243,7 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
-        _current = this;
+        MakeCurrent();
         Input.BeginFrame();
         RunAppEvents();
         Clock.BeginFrame(deltaSeconds);
@@ -253,6 +261,9 @@ public sealed class GameHost
         Routines.Tick(endOfFrame: false);
         Lifecycle.RunLateUpdate();
         for (var s = 0; s < _systems.Count; s++) SafeTick(_systems[s]);
+        // What the frame destroyed is gone from its picture, and what its disable and destroy notices undo (a show's
+        // darkening, a borrowed layer) is undone in it too.
+        Lifecycle.RunDestroys();
         var drawListStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (BuildsDrawList) _drawListBuilder.Build(this, DrawList);
         LastDrawListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(drawListStart).TotalMilliseconds;
@@ -384,5 +395,11 @@ public sealed class GameHost
                 if (value is not null && map.TryGet(value, out var mapped)) field.SetValue(copy, mapped);
             }
         }
+    }
+
+    private void MakeCurrent()
+    {
+        Volatile.Write(ref _last, this);
+        if (FlowCurrent.Value != this) FlowCurrent.Value = this;
     }
 }

@@ -18,9 +18,9 @@ public sealed class Node
 
     public Node? Parent => _parent;
 
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => new(_children);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>The scene this node lives in, or null while detached (a template).</summary>
     public Scene? Scene { get; private set; }
@@ -111,6 +111,7 @@ public sealed class Node
         if (_parent is null) { Scene?.MoveRoot(this, index); return; }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        if (_activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -156,6 +157,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         var wasLive = IsLive;
         _activeSelf = active;
+        UI.LayoutRebuilder.MarkLayoutForRebuild(this);
         var isLive = IsLive;
         if (wasLive != isLive) Scene!.Host.Lifecycle.HierarchyLiveChanged(this, isLive);
     }
@@ -171,6 +173,7 @@ public sealed class Node
         var world = WorldPosition;
         var wasLive = IsLive;
         var oldScene = Scene;
+        if (_parent is not null && _activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
         if (_parent is not null) _parent._children.Remove(this);
         else oldScene?.RemoveRoot(this);
 
@@ -185,6 +188,8 @@ public sealed class Node
             oldScene?.AddRoot(this);
         }
         if (keepWorldPosition) WorldPosition = world;
+        // An inactive node takes no room in any layout (a pooled object moving to its pool).
+        if (_activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(this);
 
         var isLive = IsLive;
         var host = (Scene ?? oldScene)?.Host;
@@ -201,6 +206,7 @@ public sealed class Node
         if (component.NodeOrNull is { } owner) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{owner.Name}'.");
         component.Attach(this);
         _components.Add(component);
+        if (UI.LayoutRebuilder.FeedsLayout(component)) UI.LayoutRebuilder.MarkLayoutForRebuild(this);
         if (IsLive) Scene!.Host.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -277,6 +283,7 @@ public sealed class Node
 
     internal void DetachFromParent()
     {
+        if (_parent is not null && _activeSelf) UI.LayoutRebuilder.MarkLayoutForRebuild(_parent);
         if (_parent is not null) _parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         _parent = null;
@@ -288,7 +295,11 @@ public sealed class Node
         foreach (var child in _children) child.MarkDestroyed();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        if (UI.LayoutRebuilder.FeedsLayout(component)) UI.LayoutRebuilder.MarkLayoutForRebuild(this);
+    }
 
     internal void AddChildRaw(Node child)
     {

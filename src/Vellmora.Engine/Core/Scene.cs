@@ -19,7 +19,7 @@ public sealed class Scene
     /// <summary>True for the scene that holds the objects kept across scene changes.</summary>
     public bool IsPersistent { get; }
 
-    public IReadOnlyList<Node> Roots => _roots;
+    public ListView<Node> Roots => new(_roots);
 
     /// <summary>Creates a new root node in this scene.</summary>
     public Node CreateNode(string name)

@@ -49,7 +49,7 @@ public sealed class Label : Renderer, ITextDisplay
     /// <summary>Height of the text as it is laid out in the box, local units.</summary>
     public float PreferredHeight => Layout(Wrap).Height;
 
-    /// <summary>The laid-out lines as drawn.</summary>
+    /// <summary>The laid-out lines where they are drawn; the colours drawn come from the label.</summary>
     public TextBlock Block => Layout(Wrap);
 
     /// <inheritdoc/>
@@ -84,7 +84,7 @@ public sealed class Label : Renderer, ITextDisplay
                     Kind = DrawKind.Text,
                     Text = run.Text,
                     FontSize = run.Size * scale,
-                    Color = RichText ? run.Color.WithAlpha(Color.A / 255f) : Color,
+                    Color = RichText ? RunColor(run.Color).WithAlpha(Color.A / 255f) : Color,
                     Bounds = new RectF(x + run.X * scale, top + run.Y * scale, run.Width * scale, run.Size * scale),
                     Rotation = rotation,
                     Pivot = centre,
@@ -103,13 +103,19 @@ public sealed class Label : Renderer, ITextDisplay
     private TextBlock Layout(bool wrap)
     {
         var metrics = NodeOrNull?.Host?.FontMetrics ?? EstimatedFontMetrics.Instance;
-        var key = new LayoutKey(Text, FontSize, Color, wrap ? Size.X : 0, RichText, LineSpacing, metrics);
+        // The layout does not depend on the label's alpha, so a fading number keeps its layout: plain text is drawn in
+        // the label's colour, and rich text's untagged runs carry a transparent copy of it that RunColor puts back.
+        var key = new LayoutKey(Text, FontSize, RichText ? Untagged : default, wrap ? Size.X : 0, RichText, LineSpacing, metrics);
         if (_block is not null && key == _key) return _block;
-        var spans = RichText ? Engine.RichText.Parse(Text, Color, FontSize) : [new TextSpan(Text, Color, FontSize)];
+        var spans = RichText ? Engine.RichText.Parse(Text, Untagged, FontSize) : [new TextSpan(Text, Color.White, FontSize)];
         _block = TextLayout.Layout(spans, metrics, key.Width, LineSpacing);
         _key = key;
         return _block;
     }
+
+    private Color Untagged => Color with { A = 0 };
+
+    private Color RunColor(Color run) => run == Untagged ? Color : run;
 
     private readonly record struct LayoutKey(string Text, float Size, Color Color, float Width, bool Rich, float Spacing, IFontMetrics Metrics);
 }

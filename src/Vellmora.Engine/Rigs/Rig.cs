@@ -69,15 +69,20 @@ public sealed class Rig : Renderer
     public override void Draw(DrawList list)
     {
         _parts.Clear();
-        foreach (var part in Node.GetComponentsInChildren<RigPart>(includeInactive: false))
-        {
-            if (part.Enabled && part.Sprite is not null) _parts.Add(part);
-        }
+        if (Node.ActiveInHierarchy) CollectParts(Node);
         if (_parts.Count == 0) return;
-        // Stable: equal draw orders keep hierarchy order.
-        var ordered = _parts.Select((p, i) => (Part: p, Index: i)).OrderBy(x => x.Part.DrawOrder).ThenBy(x => x.Index).Select(x => x.Part).ToList();
+        // Stable: equal draw orders keep hierarchy order. A rig has a few dozen parts, mostly in order already.
+        for (var i = 1; i < _parts.Count; i++)
+        {
+            var part = _parts[i];
+            var j = i - 1;
+            for (; j >= 0 && _parts[j].DrawOrder > part.DrawOrder; j--) _parts[j + 1] = _parts[j];
+            _parts[j + 1] = part;
+        }
+        var ordered = _parts;
 
-        var outlined = ordered.Any(p => MaterialOf(p) is { OutlineEnabled: true });
+        var outlined = false;
+        foreach (var part in ordered) outlined |= MaterialOf(part) is { OutlineEnabled: true };
         if (outlined)
         {
             foreach (var part in ordered)
@@ -93,6 +98,17 @@ public sealed class Rig : Renderer
 
     /// <inheritdoc/>
     protected override void OnCloned(Component template, CloneMap map) => _parts = [];
+
+    // Every frame, so without the list and the sort of a query.
+    private void CollectParts(Node node)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components)
+        {
+            if (c is RigPart { Enabled: true, IsDestroyed: false, Sprite: not null } part) _parts.Add(part);
+        }
+        foreach (var child in node.Children) CollectParts(child);
+    }
 
     private Material? MaterialOf(RigPart part) => OverrideMaterial ?? part.Material ?? Material;
 

@@ -3,9 +3,20 @@ namespace Vellmora.Engine.UI;
 /// <summary>Sizes its node to what the node's content asks for (a text's length, a group's children).</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => LayoutRebuilder.Set(this, ref _horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => LayoutRebuilder.Set(this, ref _verticalFit, value);
+    }
 
     internal void Fit()
     {

@@ -19,6 +19,7 @@ public sealed class EventSystem : Component
     private Node? _clickHandler;
     private Node? _dragHandler;
     private Vector2 _lastPosition;
+    private RectF? _safeArea;
 
     /// <summary>Runs before the game's controllers, so their updates see this frame's clicks.</summary>
     public override int Priority => -1000;
@@ -27,7 +28,19 @@ public sealed class EventSystem : Component
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The part of the canvas that is safe from notches and rounded corners; null is the whole canvas.</summary>
-    public RectF? SafeArea { get; set; }
+    public RectF? SafeArea
+    {
+        get => _safeArea;
+        set
+        {
+            if (_safeArea == value) return;
+            _safeArea = value;
+            // Safe-area fitters anywhere may read it.
+            if (NodeOrNull?.Host is null) return;
+            CollectCanvases();
+            foreach (var (canvas, _) in _canvases) canvas.MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The widget that receives typed text.</summary>
     public IFocusable? Focused { get; private set; }
@@ -71,13 +84,13 @@ public sealed class EventSystem : Component
         target?.OnFocus();
     }
 
-    /// <summary>Lays out every canvas at once, so positions read in this frame are current.</summary>
+    /// <summary>Lays out every canvas whose layout is stale, so positions read in this frame are current.</summary>
     public void RebuildLayouts()
     {
         CollectCanvases();
         foreach (var (canvas, _) in _canvases)
         {
-            if (canvas.ParentCanvas is not { IsActiveAndEnabled: true }) LayoutRebuilder.Rebuild(canvas.RectTransform);
+            if (canvas.ParentCanvas is not { IsActiveAndEnabled: true }) canvas.LayoutIfDirty();
         }
     }
 

@@ -24,6 +24,18 @@ public sealed class LayoutRegistry
 
     public bool Contains(string name) => _builders.ContainsKey(name);
 
+    /// <summary>
+    /// Removes the layout <paramref name="name"/> while <paramref name="build"/> is still its builder, so a source
+    /// withdrawing its layouts never takes away one that was registered over it; true when removed.
+    /// </summary>
+    public bool Remove(string name, Func<Node> build)
+    {
+        if (!_builders.TryGetValue(name, out var current) || current != build) return false;
+        _builders.Remove(name);
+        _templates.Remove(name);
+        return true;
+    }
+
     /// <summary>The template of a layout, built on first use; false when no layout has that name.</summary>
     public bool TryGetTemplate(string name, out Node template)
     {

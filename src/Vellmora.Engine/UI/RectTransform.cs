@@ -24,34 +24,34 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Sync(); _anchorMin = value; Apply(); }
+        set { Sync(); Changed(_anchorMin != value); _anchorMin = value; Apply(); }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Sync(); _anchorMax = value; Apply(); }
+        set { Sync(); Changed(_anchorMax != value); _anchorMax = value; Apply(); }
     }
 
     /// <summary>The point of the rectangle that sits at the node's position, as a fraction of its size (0,0 top left).</summary>
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Sync(); _pivot = value; Apply(); }
+        set { Sync(); Changed(_pivot != value); _pivot = value; Apply(); }
     }
 
     /// <summary>Size beyond the span of the anchors (the whole size when both anchors coincide).</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Sync(); _sizeDelta = value; Apply(); }
+        set { Sync(); Changed(_sizeDelta != value); _sizeDelta = value; Apply(); }
     }
 
     /// <summary>Offset of the pivot from its anchor reference point.</summary>
     public Vector2 AnchoredPosition
     {
         get { Sync(); return _anchored; }
-        set { Sync(); _anchored = value; Apply(); }
+        set { Sync(); Changed(_anchored != value && PlacedByGroup); _anchored = value; Apply(); }
     }
 
     /// <summary>Current size in local units.</summary>
@@ -74,6 +74,7 @@ public sealed class RectTransform : Component
     public void Stretch()
     {
         Sync();
+        Changed(_anchorMin != Vector2.Zero || _anchorMax != Vector2.One || _sizeDelta != Vector2.Zero || _anchored != Vector2.Zero);
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
@@ -86,7 +87,9 @@ public sealed class RectTransform : Component
     {
         Sync();
         var span = (_anchorMax - _anchorMin) * ParentSize;
-        _sizeDelta = Axis.With(_sizeDelta, axis, size - Axis.Get(span, axis));
+        var sizeDelta = Axis.With(_sizeDelta, axis, size - Axis.Get(span, axis));
+        Changed(sizeDelta != _sizeDelta);
+        _sizeDelta = sizeDelta;
         Apply();
     }
 
@@ -174,6 +177,15 @@ public sealed class RectTransform : Component
         var size = ParentSize;
         var min = parentRect is null ? Vector2.Zero : new Vector2(parentRect.Rect.X, parentRect.Rect.Y);
         return min + _anchorMin * size + (_anchorMax - _anchorMin) * size * _pivot;
+    }
+
+    // A group puts its children back where they belong; a free rectangle moving changes no size.
+    private bool PlacedByGroup => NodeOrNull?.Parent?.GetComponent<LayoutGroup>() is { Enabled: true };
+
+    // Only a real change re-lays out the canvas: layout passes set the same values again and must not re-dirty it.
+    private void Changed(bool changed)
+    {
+        if (changed && NodeOrNull is { } node) LayoutRebuilder.MarkLayoutForRebuild(node);
     }
 
     // Someone moved the node itself: keep that move as part of the anchored position.

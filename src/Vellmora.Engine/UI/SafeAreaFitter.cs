@@ -8,12 +8,28 @@ namespace Vellmora.Engine.UI;
 /// </summary>
 public sealed class SafeAreaFitter : Component
 {
-    public bool ConformX { get; set; } = true;
+    private bool _conformX = true;
+    private bool _conformY = true;
+    private RectF? _area;
 
-    public bool ConformY { get; set; } = true;
+    public bool ConformX
+    {
+        get => _conformX;
+        set => LayoutRebuilder.Set(this, ref _conformX, value);
+    }
+
+    public bool ConformY
+    {
+        get => _conformY;
+        set => LayoutRebuilder.Set(this, ref _conformY, value);
+    }
 
     /// <summary>An area that replaces the screen's safe area, in canvas units; null follows the screen.</summary>
-    public RectF? Area { get; set; }
+    public RectF? Area
+    {
+        get => _area;
+        set => LayoutRebuilder.Set(this, ref _area, value);
+    }
 
     internal void Fit()
     {

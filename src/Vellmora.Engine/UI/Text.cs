@@ -5,8 +5,13 @@ namespace Vellmora.Engine.UI;
 /// <summary>A text drawn inside the node's rectangle. It does not catch the pointer unless told to.</summary>
 public sealed class Text : Graphic, ITextDisplay, ILayoutElement
 {
+    private float _fontSize = 32;
+
     private string _text = "";
     private Vector2 _measured;
+    private string? _measuredText;
+    private float _measuredSize;
+    private ITextMeasurer? _measuredBy;
     private TextBlock? _block;
     private string? _blockText;
     private float _blockSize;
@@ -17,7 +22,7 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
     public string Value
     {
         get => _text;
-        set => _text = value ?? "";
+        set => LayoutRebuilder.Set(this, ref _text, value ?? "");
     }
 
     string ITextDisplay.Text
@@ -26,7 +31,11 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
         set => Value = value;
     }
 
-    public float FontSize { get; set; } = 32;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => LayoutRebuilder.Set(this, ref _fontSize, value);
+    }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
@@ -48,7 +57,14 @@ public sealed class Text : Graphic, ITextDisplay, ILayoutElement
     float ILayoutElement.PreferredHeight => _measured.Y;
     float ILayoutElement.FlexibleHeight => 0;
 
-    void ILayoutElement.CalculateLayoutInput() => _measured = TextMeasure.Current.Measure(_text, FontSize);
+    // Measured again only when the text, its size or the measurer changed: a layout pass measures every text.
+    void ILayoutElement.CalculateLayoutInput()
+    {
+        var measurer = TextMeasure.Current;
+        if (_measuredText == _text && _measuredSize == FontSize && ReferenceEquals(_measuredBy, measurer)) return;
+        _measured = measurer.Measure(_text, FontSize);
+        (_measuredText, _measuredSize, _measuredBy) = (_text, FontSize, measurer);
+    }
 
     /// <inheritdoc/>
     public override void DrawUi(UiDrawContext context)

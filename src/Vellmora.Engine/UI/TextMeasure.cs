@@ -11,6 +11,13 @@ public static class TextMeasure
     public static ITextMeasurer Current
     {
         get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            _current = value ?? throw new ArgumentNullException(nameof(value));
+            Version++;
+        }
     }
+
+    /// <summary>Counts the changes of measurer, so canvases lay out again with the new one.</summary>
+    public static int Version { get; private set; }
 }

@@ -303,6 +303,28 @@ public sealed class GameApi : SingletonBehaviour<GameApi>
         }
     }
 
+    /// <summary>
+    /// Sends the start screen's version question once off the main thread and drops the answer. The game server on
+    /// this machine starts while the window opens; asking it then, in the background, compiles both sides' request
+    /// code and opens the pooled connection, so the start screen's own question is answered without that wait.
+    /// </summary>
+    public static async Task WarmUpAsync(CancellationToken ct)
+    {
+        if (!TransportPolicy.TryAllow(ResolveUrl(URI_VERSION), out var address, out _)) return;
+        try
+        {
+            using var request = BuildRequest(HttpMethod.Post, address, "{}");
+            using var cancel = CancellationTokenSource.CreateLinkedTokenSource(ct);
+            cancel.CancelAfter(BodyTimeout);
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
+            _ = ReadEnvelope<VersionBundle>(await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false), out _);
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        {
+            // Only time was to be saved: the real question finds out and reports what is wrong.
+        }
+    }
+
     private static ResponseModel<T>? ReadEnvelope<T>(string? body, out string error)
     {
         error = "";

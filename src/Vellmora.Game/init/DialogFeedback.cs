@@ -1,3 +1,5 @@
+using Core.Log;
+using Core.ResourceMgr;
 using Core.Util;
 using Game.Event;
 
@@ -38,13 +40,9 @@ public sealed class DialogFeedback : BaseBehaviour, IStorageFeedback, Game.IConf
     /// <summary>Source text of any other failed load; {0} is what went wrong, {1} the folder of the files.</summary>
     public const string LOAD_ERROR_TEXT = "存档无法加载（{0}），文件都在：{1}";
 
-    public const string TRY_BACKUP_TEXT = "再试一次备份";
-
-    public const string QUIT_GAME_TEXT = "退出游戏";
-
     void Game.IConfirmDialog.ShowConfirmDialog(string content, Action? clicked) => ShowConfirmDialog(content.Translate(), clicked);
 
-    void Game.IConfirmDialog.ShowLoadFailed(Game.LoadFailure failure, Func<bool>? tryBackup, Action quit)
+    void Game.IConfirmDialog.ShowLoadFailed(Game.LoadFailure failure, Func<bool>? tryBackup, Func<SaveImport, string>? importSave, Action quit)
     {
         var message = failure.Kind switch
         {
@@ -52,18 +50,13 @@ public sealed class DialogFeedback : BaseBehaviour, IStorageFeedback, Game.IConf
             Game.LoadFailureKind.ServerCopyUnreadable => LOAD_SERVER_COPY_TEXT.Translate(),
             _ => LOAD_ERROR_TEXT.Translate().Replace("{0}", failure.Detail, StringComparison.Ordinal).Replace("{1}", failure.Folder, StringComparison.Ordinal),
         };
-        // The ways on, in order; importing a save joins them here once the game can import one.
-        if (tryBackup is null)
+        if (LResources.LoadInternal<LoadFailedDialog>(LoadFailedDialog.RESOURCE) is not { } template)
         {
-            ShowConfirmDialog(message, quit, false, null, QUIT_GAME_TEXT.Translate());
+            PlatformLog.Error("the screen of the failed load is missing: " + message);
+            quit();
             return;
         }
-        var screen = ShowSelectedConfirmDialog(message, () =>
-        {
-            if (tryBackup()) LoadScene(Scene.Game, showLoading: true);
-            else ((Game.IConfirmDialog)this).ShowLoadFailed(failure, null, quit);
-        }, quit, TRY_BACKUP_TEXT.Translate(), QUIT_GAME_TEXT.Translate());
-        // Closing it without a choice would leave an empty screen.
-        (screen as ConfirmDialog)?.WithoutCancel();
+        // After the backup is put back or a save imported, the battle scene loads again and its load starts afresh.
+        InstantiateDialog(template).Show(message, tryBackup, importSave, quit, () => LoadScene(Scene.Game, showLoading: true));
     }
 }

@@ -119,6 +119,7 @@ public sealed class InitController : BaseBehaviour
             return;
         }
         LoadTextSheets();
+        PlatformLog.Info(ProcessClock.Timeline("built-in resources"));
         StartRoutine(WaitForNetwork());
     }
 

@@ -21,7 +21,7 @@ public static class InitScene
     public const string RETRY_TEXT = "重试";
 
     /// <summary>Makes the platform's sign-in library; the desktop has none of the external apps.</summary>
-    public static Func<IShareSDK> SharePlatform { get; set; } = static () => new DesktopShareSDK();
+    public static Func<IShareSDK> SharePlatform { get => HostServices.Get<Seam>().SharePlatform; set => HostServices.Get<Seam>().SharePlatform = value; }
 
     public static void Build(Vellmora.Engine.Scene scene)
     {
@@ -76,5 +76,10 @@ public static class InitScene
         safe.Child(Skin.Button("Offline", RETRY_TEXT, Skin.Gold, Skin.GoldInk, 420, 110).Anchor(0.5f, 1).At(0, -505).Active(false));
         safe.Child(Ui.Text("Version", "", 30, Skin.Mist).Anchor(0.5f, 1).Size(600, 50).At(0, -80));
         return Skin.Backdrop(InitController.START_SCREEN).Child(safe).Build();
+    }
+
+    private sealed class Seam
+    {
+        public Func<IShareSDK> SharePlatform { get; set; } = static () => new DesktopShareSDK();
     }
 }

@@ -46,8 +46,6 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
     public const int SIZE_ATTEMPTS = 3;
 
     private const float AnimationStep = 0.02f;
-    private const float DownloadPoll = 0.1f;
-    private const float EnterDelay = 0.1f;
 
     private RectTransform? _fill;
     private Text? _tip;
@@ -130,6 +128,7 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
         var size = AssetSystem.GetDownloadSizeAsync(LResources.RUNTIME_LABEL);
         size.OnCompleted(op =>
         {
+            PlatformLog.Info(ProcessClock.Timeline("catalogue"));
             AssetSystem.Release(op);
             if (op.Status == AssetStatus.Succeeded)
             {
@@ -174,11 +173,8 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
             }
             Progress = progress;
             if (progress < 1f) return;
-            Invoke(() =>
-            {
-                SetTip(TIP_LOADED);
-                _onEnd?.Invoke();
-            }, EnterDelay);
+            PlatformLog.Info(ProcessClock.Timeline("loader"));
+            StartRoutine(EnterAfterOneFrame());
         }));
     }
 
@@ -195,6 +191,7 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
 
     private void OnVersion(ResponseModel<VersionBundle> response)
     {
+        PlatformLog.Info(ProcessClock.Timeline("version check"));
         _checking = false;
         Progress = 1;
         if (response.code != GameApi.CODE_OK || response.data is not { TargetVersion: { } target, ServerVersion: { } server })
@@ -291,15 +288,25 @@ public sealed class VersionController : SingletonBehaviour<VersionController>
         }
     }
 
+    // The full bar is drawn once before the next scene replaces the start screen; waiting longer only delays the game.
+    private IEnumerator EnterAfterOneFrame()
+    {
+        yield return null;
+        SetTip(TIP_LOADED);
+        _onEnd?.Invoke();
+    }
+
     private IEnumerator FollowDownload(AssetOperation<bool> download, string resVersion)
     {
+        // Looked at every frame: the server on this machine hands the label over in a few frames' time.
         while (!download.IsDone)
         {
             Progress = download.Progress;
-            yield return new WaitForSeconds(DownloadPoll);
+            yield return null;
         }
         if (download.Status == AssetStatus.Succeeded)
         {
+            PlatformLog.Info(ProcessClock.Timeline("download"));
             Progress = 1;
             SetTip(TIP_DOWNLOADED);
             // Which resource version the cache holds; forgotten when loading it fails.

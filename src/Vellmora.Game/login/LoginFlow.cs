@@ -27,6 +27,7 @@ internal sealed class LoginFlow(BaseBehaviour view, Func<UserModel?> localUser, 
     {
         ArgumentNullException.ThrowIfNull(body);
         if (type is not null) body["type"] = type;
+        PlatformLog.Info(Vellmora.Engine.ProcessClock.Timeline("login"));
         Prepare(body);
         view.ShowLoading();
         if (BaseBehaviour.loginType == nameof(LoginType.Guest))

@@ -26,16 +26,15 @@ public sealed class AdsUtil : Component
     private InterstitialAdPool? _interstitialAdPool;
 
     /// <summary>Makes the run's ad network on the first <see cref="Init"/>; the desktop's is the game server's house network.</summary>
-    public static Func<IAdNetwork> NetworkFactory { get; set; } = static () => new HouseAdNetwork();
+    public static Func<IAdNetwork> NetworkFactory { get => Current.NetworkFactory; set => Current.NetworkFactory = value; }
 
-    private static AdsUtil? _instance;
+    private static State Current => HostServices.Get<State>();
 
-    /// <summary>The live manager of the running host, or none (before start-up, or once its host is gone).</summary>
-    public static AdsUtil? Instance =>
-        _instance is { IsDestroyed: false } live && live.Node.Host is { } host && host == GameHost.Current ? live : null;
+    /// <summary>The live manager of the running host, or none (before start-up, or once it is destroyed).</summary>
+    public static AdsUtil? Instance => Current.Manager is { IsDestroyed: false } live ? live : null;
 
-    /// <summary>True once the network has reported the end of its initialisation.</summary>
-    public static bool Initialized { get; private set; }
+    /// <summary>True once the running host's network has reported the end of its initialisation.</summary>
+    public static bool Initialized { get => Current.Initialized; private set => Current.Initialized = value; }
 
     /// <summary>The network made by <see cref="Init"/>; none before it.</summary>
     public IAdNetwork? Network => _network;
@@ -164,13 +163,13 @@ public sealed class AdsUtil : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        Host.Services.GetOrAdd(static () => new State()).Manager = this;
         Host.KeepAcrossScenes(Node);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Host.Services.TryGet<State>(out var state) && state.Manager == this) state.Manager = null;
     }
 
     protected override void Update() => _queue.Run(() => FrameClock);
@@ -178,9 +177,16 @@ public sealed class AdsUtil : Component
     /// <summary>Forgets the run's ads (a new process in a test).</summary>
     internal static void Reset()
     {
-        _instance = null;
-        Initialized = false;
-        NetworkFactory = static () => new HouseAdNetwork();
+        HostServices.Current.Remove<State>();
         AdUnits.Reset();
+    }
+
+    private sealed class State
+    {
+        public Func<IAdNetwork> NetworkFactory { get; set; } = static () => new HouseAdNetwork();
+
+        public AdsUtil? Manager { get; set; }
+
+        public bool Initialized { get; set; }
     }
 }

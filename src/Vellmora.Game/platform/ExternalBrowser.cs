@@ -12,7 +12,7 @@ namespace Core.Util;
 public static class ExternalBrowser
 {
     /// <summary>Hands a checked address to the system; tests put a recorder here.</summary>
-    public static Action<Uri> Launcher { get; set; } = Launch;
+    public static Action<Uri> Launcher { get => HostServices.Get<Seam>().Launcher; set => HostServices.Get<Seam>().Launcher = value; }
 
     /// <summary>Opens <paramref name="url"/>; false (logged) when it is not an absolute http(s) address.</summary>
     public static bool Open(string? url)
@@ -48,5 +48,10 @@ public static class ExternalBrowser
         {
             PlatformLog.Warning("no browser could be started for " + uri.AbsoluteUri + ": " + e.Message);
         }
+    }
+
+    private sealed class Seam
+    {
+        public Action<Uri> Launcher { get; set; } = Launch;
     }
 }

@@ -23,8 +23,6 @@ internal sealed class Device : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private static readonly Func<bool> SystemProbe = NetworkReachability.Probe;
-
     private readonly DesktopGame _game;
     private bool _disposed;
 
@@ -63,6 +61,7 @@ internal sealed class Device : IDisposable
         folder ??= NewFolder();
         List<Exception> errors = [];
         var host = new GameHost(new GameHostOptions { Seed = 7, OnError = (e, _) => errors.Add(e) });
+        ExternalBrowser.Launcher = Opened.Add;
         var reminders = new RecordingReminders();
         var settings = new GameSettings
         {
@@ -193,7 +192,6 @@ internal sealed class Device : IDisposable
         BaseBehaviour.UserDataModel = null;
         BaseBehaviour.ConfigModel = null;
         BaseBehaviour.VersionModel = null;
-        UiHooks.Reset();
         Modules.Game.Views.ShopDialog.ForgetCategories();
         Base.Controller.BillingController.Reset();
         LResources.Reset();
@@ -201,19 +199,11 @@ internal sealed class Device : IDisposable
         Core.Art.GameArt.Reset();
         AssetSystem.CacheFolder = null;
         Global.RES_URL = "";
-        GameHooks.UserData = new FreshUserDataSource();
-        GameHooks.Uploader = null;
-        GameHooks.Notifier = null;
-        GameHooks.Dialog = null;
-        Platform.Notifications.LocalNotification.localNotification = null;
         StorageUtil.Feedback = new LogStorageFeedback();
         MemoryDataSource.Clear();
         StringExtension.Table = null;
         LocalisationManager.Default.Clear();
         LocalisationManager.Default.CurrentLanguageCode = null;
-        NetworkReachability.Probe = SystemProbe;
-        NetworkReachability.Refresh();
-        ExternalBrowser.Launcher = Opened.Add;
         PrefsUtil.Store = new MemoryPreferenceStore();
         PrefsUtil.Credentials = new MemoryCredentialStore();
         PrefsUtil.ResetCache();

@@ -24,7 +24,7 @@ public sealed class KeyboardTests : IAsyncLifetime
 
     private GameHost? _host;
 
-    // Looked up on this test's own host: the controllers' static instances can still name an earlier test's.
+    // Looked up on this test's own host.
     private GameController Battle => _host!.FindComponent<GameController>()!;
 
     private Device StartAsGuest()

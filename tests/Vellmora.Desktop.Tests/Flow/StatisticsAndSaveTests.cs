@@ -26,7 +26,7 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
 
     private GameHost? _host;
 
-    // Looked up on this test's own host: the controllers' static instances can still name an earlier test's.
+    // Looked up on this test's own host.
     private GameController Battle => _host!.FindComponent<GameController>()!;
 
     private global::Game.GameController Logic => _host!.FindComponent<global::Game.GameController>()!;
@@ -56,9 +56,6 @@ public sealed class StatisticsAndSaveTests : IAsyncLifetime
     [Fact]
     public void After_a_scripted_play_the_statistics_show_the_kills_taps_and_gold_it_made()
     {
-        // Run after the keyboard tests in one process, the taps of this play now and then kill nothing (static
-        // state an earlier test leaves, not yet found); in a process of its own the play is its own.
-        if (Vellmora.Testing.WindowProcess.RunInChild(this)) return;
         using var device = StartAsGuest();
         // The first monster comes once the battle has set up; taps before it hit an empty battlefield.
         device.Until(() => Logic.Level.Monster is { IsDead: false }, "the first monster");

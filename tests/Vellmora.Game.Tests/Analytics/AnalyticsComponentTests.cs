@@ -59,8 +59,8 @@ public sealed class AnalyticsComponentTests
     [Fact]
     public void A_dialog_shown_and_hidden_twice_sends_show_close_show_close_and_its_buttons_count_under_its_name()
     {
-        using var sdk = new RecordingAnalytics();
         using var world = UiWorld.Start();
+        using var sdk = new RecordingAnalytics();
         TestLayouts.Register();
         var panel = TestLayouts.NewPanel(world, "Panel");
         panel.DestroyOnClose = false;
@@ -96,8 +96,8 @@ public sealed class AnalyticsComponentTests
     [Fact]
     public void A_failing_service_never_reaches_the_caller_and_the_screen_still_works()
     {
-        using var sdk = new RecordingAnalytics { Fail = true };
         using var world = UiWorld.Start();
+        using var sdk = new RecordingAnalytics { Fail = true };
         TestLayouts.Register();
         var panel = TestLayouts.NewPanel(world, "Panel");
 

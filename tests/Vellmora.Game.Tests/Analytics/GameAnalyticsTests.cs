@@ -14,8 +14,8 @@ public sealed class GameAnalyticsTests
     public void Hires_and_levels_that_arrive_together_each_get_their_event_and_a_climb_after_a_reborn_is_no_first_time()
     {
         var (player, heroes) = (MemoryDataSource.Player, MemoryDataSource.Heroes);
-        using var sdk = new RecordingAnalytics();
         using var world = UiWorld.Start(BaseBehaviour.Scene.Game);
+        using var sdk = new RecordingAnalytics();
         try
         {
             var me = new Player { MaxLevel = 1, CurrentLevel = 1, StatisticsLevelMax = 2 };

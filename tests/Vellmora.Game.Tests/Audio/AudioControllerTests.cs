@@ -17,7 +17,6 @@ public sealed class AudioControllerTests : IDisposable
 {
     private const string SettingsLayout = "Test/Prefabs/SettingDialog";
 
-    private readonly Func<Func<string, string?>, Action<string>, IAudioOutput> _factory = AudioController.OutputFactory;
     private readonly UiWorld _world;
     private readonly SilentAudioOutput _output = new();
 
@@ -29,11 +28,7 @@ public sealed class AudioControllerTests : IDisposable
         AudioController.OutputFactory = (_, _) => _output;
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        AudioController.OutputFactory = _factory;
-    }
+    public void Dispose() => _world.Dispose();
 
     /// <summary>The settings screen of the battle, known to the audio controller by its type's name only.</summary>
     private sealed class SettingDialog : Dialog;

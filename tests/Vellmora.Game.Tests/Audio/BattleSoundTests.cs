@@ -18,15 +18,14 @@ public sealed class BattleSoundTests : IDisposable
         ("UI", ["hero_scene_created", "get_reward_01", "get_reward_gold", "get_reward_diamond", "get_reward_talentpoint", "monster_boss_show", "monster_boss_killed", "reborn_01", "hero_show", "get_reward_buff"]),
     ];
 
-    private readonly Func<Func<string, string?>, Action<string>, IAudioOutput> _factory = AudioController.OutputFactory;
     private readonly SilentAudioOutput _output = new();
     private readonly BattleWorld _world;
     private readonly AudioManager _audio;
 
     public BattleSoundTests()
     {
-        AudioController.OutputFactory = (_, _) => _output;
         _world = new BattleWorld();
+        AudioController.OutputFactory = (_, _) => _output;
         BaseBehaviour.CurrentScene = BaseBehaviour.Scene.Game;
         var node = _world.Host.CreateNode("Audio");
         node.AddComponent<AudioController>();
@@ -36,11 +35,7 @@ public sealed class BattleSoundTests : IDisposable
         foreach (var (group, variations) in Bank) _audio.RegisterSoundGroup(new SoundGroup(group, variations.Select(v => new SoundVariation(v, group + "/" + v))));
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        AudioController.OutputFactory = _factory;
-    }
+    public void Dispose() => _world.Dispose();
 
     private List<string> Played(Action act, double seconds = 0)
     {

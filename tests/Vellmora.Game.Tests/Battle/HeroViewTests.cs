@@ -252,6 +252,26 @@ public sealed class HeroViewTests
     }
 
     [Fact]
+    public void The_frame_that_swaps_a_hero_in_its_show_draws_the_battlefield_undarkened()
+    {
+        using var world = new BattleWorld();
+        world.ShowMonster();
+        var view = PlaceHero(world);
+        view.Spell();
+        world.Seconds(1);
+        Assert.True(LitCommands(world) > 0);
+
+        // A raise past the hero's new look between two frames, as the scene controller swaps a model.
+        Component.Destroy(view.Node);
+        world.Frames(1);
+
+        Assert.False(world.Camera.IsFinalEffectBegin());
+        Assert.Equal(0, LitCommands(world));
+    }
+
+    private static int LitCommands(BattleWorld world) => world.Host.DrawList.Passes.Where(p => p.Name == "FinalEffectCamera").Sum(p => p.Count);
+
+    [Fact]
     public void The_hire_effect_shows_at_once_the_level_up_one_after_0_2_s_each_for_its_particles_length()
     {
         using var world = new BattleWorld();

@@ -111,6 +111,19 @@ public class LabelTests
         {
             Assert.Equal(["DB/Big.bytes", "Game/Effects/Coin.png"], cached);
             Assert.Equal(Big, LResources.Load<TextAsset>("DB/Big.bytes")!.Bytes);
+            // The cache links the server's file instead of copying it; a later change there is refused on load,
+            // which removes the link and never touches the server's file.
+            var link = Path.Combine(AssetSystem.CacheFolder!, "runtime", "DB", "Big.bytes");
+            var source = Path.Combine(mirror, "runtime", "DB", "Big.bytes");
+            if (!OperatingSystem.IsWindows()) Assert.Equal(Path.GetFullPath(source), new FileInfo(link).LinkTarget);
+            // The next start finds the linked files valid and fetches nothing.
+            Assert.Equal(0, new AssetDownloader(server.Assets, AssetSystem.Cache).MissingBytes(LResources.RUNTIME_LABEL, files));
+            File.WriteAllBytes(source, [.. Big.Reverse()]);
+            var entry = AssetSystem.Cache.Files(LResources.RUNTIME_LABEL).Single(f => f.Path == "DB/Big.bytes");
+            Assert.Null(AssetSystem.Cache.ReadVerified(LResources.RUNTIME_LABEL, entry));
+            Assert.False(File.Exists(link));
+            Assert.Equal([.. Big.Reverse()], File.ReadAllBytes(source));
+            Assert.DoesNotContain("DB/Big.bytes", AssetSystem.Cache.Files(LResources.RUNTIME_LABEL).Select(f => f.Path));
         }
         else
         {

@@ -85,6 +85,5 @@ internal sealed class RewardWorld : IDisposable
     {
         Ui.Dispose();
         GameArt.Reset();
-        GameHooks.UserData = new FreshUserDataSource();
     }
 }

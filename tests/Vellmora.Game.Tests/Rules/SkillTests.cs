@@ -230,7 +230,16 @@ public class SkillTests
 
         Assert.True(game.Logic.BaseSkillUpgrade(talent, 4));
         Assert.Equal(6, talent.Level);
+        game.Pump();
+        var before = (MemoryDataSource.Gold!.Num, MemoryDataSource.TalentPoint!.Num, talent.Level, talent.Value, TestGame.Player.StatisticsTalentLevelSum);
+        var heard = game.Heard.Of<SkillEvent.LevelUpgradeArgs>().Count;
+
         Assert.False(game.Logic.BaseSkillUpgrade(talent, 1));
+        game.Pump();
+
+        // Refused: nothing is paid, raised or announced.
+        Assert.Equal(before, (MemoryDataSource.Gold.Num, MemoryDataSource.TalentPoint.Num, talent.Level, talent.Value, TestGame.Player.StatisticsTalentLevelSum));
+        Assert.Equal(heard, game.Heard.Of<SkillEvent.LevelUpgradeArgs>().Count);
         Assert.Contains(log.Lines, l => l.Text == "天赋已满级");
     }
 

@@ -31,7 +31,6 @@ internal sealed class UiWorld : IDisposable
         global::Game.Event.MessageBroker.Reset();
         Dialog.ResetRegistry();
         BaseBehaviour.ResetShared();
-        UiHooks.Reset();
         LResources.Reset();
         AssetSystem.Reset();
         AutoLoadImage.Cache.Clear();
@@ -106,7 +105,6 @@ internal sealed class UiWorld : IDisposable
         Global.RES_URL = _resUrl;
         PrefsUtil.Store = _prefs;
         PrefsUtil.Credentials = _credentials;
-        UiHooks.Reset();
         AssetSystem.Reset();
         LResources.Reset();
         try

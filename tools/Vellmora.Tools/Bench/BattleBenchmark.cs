@@ -1,18 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Core.Art;
-using Core.ResourceMgr;
-using Core.Util;
-using Game;
-using Game.Common.DataSource;
-using Game.Common.Service.Impl;
-using Game.Util;
-using Modules.Game;
-using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
 using Vellmora.Engine.UI;
-using Vellmora.Tools.Sim;
 
 namespace Vellmora.Tools.Bench;
 
@@ -37,21 +27,6 @@ internal static class BattleBenchmark
     private const int IdleSettle = 60;
     private const int Warmup = 20;
 
-    internal static bool GenerateArt(string folder, TextWriter output)
-    {
-        var host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(BattleBenchmark).Assembly.Location);
-        foreach (var arg in new[] { "art", "generate", "--out", folder }) start.ArgumentList.Add(arg);
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("the art generator did not start");
-        var errors = child.StandardError.ReadToEndAsync();
-        child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        if (child.ExitCode == 0) return true;
-        output.WriteLine("the art generator failed: " + errors.Result);
-        return false;
-    }
-
     public static int Run(TextWriter output, int frames)
     {
         var display = DisplayProbe.Probe();
@@ -63,25 +38,10 @@ internal static class BattleBenchmark
         var folder = Directory.CreateTempSubdirectory("vellmora-bench-battle-").FullName;
         try
         {
-            // The art is drawn by a child process, so its drawing memory is not counted as the battle's.
-            if (!GenerateArt(folder, output)) return 1;
-            GameArt.Register(ArtCatalogue.Load(folder), LayoutRegistry.Default);
-            Core.Log.Debuger.EnableLog = false;
-            PrefsUtil.Store = new MemoryPreferenceStore();
-            PrefsUtil.Credentials = new MemoryCredentialStore();
-            BundleContent.Install(BundleContent.CommittedBundle());
-            GameServices.RegisterAll();
-            GameHooks.UserData = new FreshUserDataSource();
-
+            if (!BenchBattle.GenerateArt(folder, output)) return 1;
             using var process = Process.GetCurrentProcess();
-            var host = new GameHost(new GameHostOptions { Seed = 1 });
-            Loom.Initialize();
-            var services = host.CreateNode("Services");
-            host.KeepAcrossScenes(services);
-            services.AddComponent<ResManager>();
-            var script = services.AddComponent(new BattleScript());
-            host.RegisterScene("Game", GameScene.Build);
-            host.LoadSceneNow("Game");
+            var script = new BattleScript();
+            var host = BenchBattle.Open(folder, script);
 
             var warmup = Math.Min(120, frames / 5);
             // The last frames of the full battle are copied for the plain loop; memory is sampled before them. Then the
@@ -94,6 +54,11 @@ internal static class BattleBenchmark
             RaylibBackend? backend = null;
             var stats = default(RenderStats);
             var described = "";
+            // Bytes the main thread allocates a frame, outside this callback: the battle's update, draw list and submission.
+            var fullAllocations = new List<double>(frames);
+            var idleAllocations = new List<double>(IdleFrames);
+            var allocatedAtEnd = -1L;
+            var (passesAtIdle, passesAtIdleEnd) = (0L, 0L);
             backend = new RaylibBackend(new RaylibBackendOptions
             {
                 Title = "Vellmora battle benchmark",
@@ -104,23 +69,37 @@ internal static class BattleBenchmark
                 RecordFrameTimes = true,
                 AfterDraw = list =>
                 {
-                    drawn++;
-                    if (drawn > frames - RecordedFrames && drawn <= frames) full.Add(RecordedFrame.Of(list, host.CanvasSize));
-                    if (drawn == frames)
+                    var allocated = GC.GetAllocatedBytesForCurrentThread();
+                    if (allocatedAtEnd >= 0) (drawn < frames ? fullAllocations : idleAllocations).Add(allocated - allocatedAtEnd);
+                    try
                     {
-                        stats = backend!.LastStats;
-                        described = script.Describe();
-                        script.Idle = true;
-                        backend!.FrameRateCap = RaylibBackend.TargetFps;
+                        Record(list);
                     }
-                    if (drawn <= frames + IdleSettle) return;
-                    if (idle.Count < RecordedFrames) idle.Add(RecordedFrame.Of(list, host.CanvasSize));
-                    process.Refresh();
-                    if (drawn == frames + IdleSettle + 1) cpuStart = process.TotalProcessorTime;
-                    cpuEnd = process.TotalProcessorTime;
+                    finally
+                    {
+                        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                    }
                 },
                 LogInfo = _ => { },
             });
+
+            void Record(DrawList list)
+            {
+                drawn++;
+                if (drawn > frames - RecordedFrames && drawn <= frames) full.Add(RecordedFrame.Of(list, host.CanvasSize));
+                if (drawn == frames)
+                {
+                    stats = backend!.LastStats;
+                    described = script.Describe();
+                    script.Idle = true;
+                    backend!.FrameRateCap = RaylibBackend.TargetFps;
+                }
+                if (drawn <= frames + IdleSettle) return;
+                if (idle.Count < RecordedFrames) idle.Add(RecordedFrame.Of(list, host.CanvasSize));
+                process.Refresh();
+                if (drawn == frames + IdleSettle + 1) cpuStart = process.TotalProcessorTime;
+                cpuEnd = process.TotalProcessorTime;
+            }
             script.Backend = backend;
             backend.Run(host, CancellationToken.None);
 
@@ -133,6 +112,8 @@ internal static class BattleBenchmark
                 return 1;
             }
             var phases = backend.FramePhaseTimes.Take(frames).Skip(skip).ToList();
+            var (fullAllocMedian, fullAllocP95) = RenderBenchmark.Stats(fullAllocations.Skip(skip).ToList());
+            var (idleAllocMedian, idleAllocP95) = RenderBenchmark.Stats(idleAllocations.Skip(IdleSettle).ToList());
             var (median, p95) = RenderBenchmark.Stats(times);
             var inv = CultureInfo.InvariantCulture;
             using var _ = script;
@@ -145,6 +126,10 @@ internal static class BattleBenchmark
                 var (m, p) = RenderBenchmark.Stats(phases.Select(phase).ToList());
                 output.WriteLine(string.Format(inv, "  {0,-11} median {1,6:F2} ms   p95 {2,6:F2} ms", name, m, p));
             }
+            output.WriteLine(string.Format(inv, "allocated a frame on the main thread: full battle median {0:F1} KB   p95 {1:F1} KB; idle battle median {2:F1} KB   p95 {3:F1} KB",
+                fullAllocMedian / 1024, fullAllocP95 / 1024, idleAllocMedian / 1024, idleAllocP95 / 1024));
+            output.WriteLine(string.Format(inv, "UI layout passes a frame: full battle {0:F3}; idle battle {1:F3}",
+                passesAtIdle / (double)frames, (passesAtIdleEnd - passesAtIdle) / (double)(IdleFrames - IdleSettle - 1)));
             output.WriteLine(string.Format(inv, "peak memory: {0:F0} MB working set while the battle is full ({1:F0} MB peak of the process), {2:F0} MB managed heap",
                 script.PeakWorkingSet / 1048576.0, process.PeakWorkingSet64 / 1048576.0, GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0));
             if (script.Breakdown is { } breakdown) output.WriteLine("  " + breakdown);
@@ -174,5 +159,18 @@ internal static class BattleBenchmark
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static long LayoutPasses(GameHost host)
+    {
+        var passes = 0L;
+        foreach (var scene in new[] { host.ActiveScene, host.PersistentScene })
+        {
+            foreach (var root in scene.Roots)
+            {
+                foreach (var canvas in root.GetComponentsInChildren<Canvas>(includeInactive: true)) passes += canvas.LayoutPasses;
+            }
+        }
+        return passes;
     }
 }

@@ -99,7 +99,8 @@ internal sealed class BattleScript : Component, IDisposable
             if (_process.WorkingSet64 > PeakWorkingSet)
             {
                 PeakWorkingSet = _process.WorkingSet64;
-                Breakdown = MemoryBreakdown.Describe(_process, Backend?.Memory ?? default);
+                Breakdown = MemoryBreakdown.Describe(_process, Backend?.Memory ?? default) + Environment.NewLine + "  " + MemoryBreakdown.DescribeNative()
+                    + Environment.NewLine + "  " + MemoryBreakdown.DescribeTextures(Backend?.LoadedTextures ?? []);
             }
         }
     }

@@ -32,6 +32,46 @@ internal static class MemoryBreakdown
         return total;
     }
 
+    // Resident bytes of every mapping of /proc/self/smaps by name: a library's file name, or [heap], [anon], [stack].
+    private static Dictionary<string, long> ResidentByMapping()
+    {
+        var byName = new Dictionary<string, long>(StringComparer.Ordinal);
+        const string smaps = "/proc/self/smaps";
+        if (!File.Exists(smaps)) return byName;
+        var name = "";
+        foreach (var line in File.ReadLines(smaps))
+        {
+            if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                if (long.TryParse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var kb))
+                    byName[name] = byName.GetValueOrDefault(name) + kb * 1024;
+            }
+            else if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-', StringComparison.Ordinal))
+            {
+                var path = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(5);
+                name = path is null ? "[anon]" : path.StartsWith('[') ? path : Path.GetFileName(path);
+            }
+        }
+        return byName;
+    }
+
+    /// <summary>The largest resident mappings by name and what the C library's heap holds, for finding the rest.</summary>
+    public static string DescribeNative(int top = 8)
+    {
+        const double mb = 1048576.0;
+        var inv = CultureInfo.InvariantCulture;
+        var mappings = string.Join(", ", ResidentByMapping().OrderByDescending(m => m.Value).Take(top).Select(m => string.Format(inv, "{0} {1:F1}", m.Key, m.Value / mb)));
+        var heap = NativeHeap.Usage() is { } h
+            ? string.Format(inv, "C heap: {0:F1} MB in use, {1:F1} MB free in its arenas ({2:F1} MB of arenas), {3:F1} MB in {4} blocks of their own",
+                h.InUseBytes / mb, h.FreeBytes / mb, h.ArenaBytes / mb, h.MappedBytes / mb, h.MappedBlocks)
+            : "C heap: unknown";
+        return "resident by mapping (MB): " + mappings + "; " + heap;
+    }
+
+    /// <summary>The loaded texture files and their megabytes, largest first.</summary>
+    public static string DescribeTextures(IReadOnlyList<(string File, long Bytes)> textures) =>
+        "textures (MB): " + string.Join(", ", textures.Select(t => string.Format(CultureInfo.InvariantCulture, "{0} {1:F1}", t.File, t.Bytes / 1048576.0)));
+
     public static string Describe(Process process, GraphicsMemory graphics)
     {
         const double mb = 1048576.0;

@@ -56,6 +56,8 @@ internal static class StartupBenchmark
         var login = new List<double>();
         var guest = new List<double>();
         var returning = new List<double>();
+        var guestTimeline = new StartupTimeline();
+        var returningTimeline = new StartupTimeline();
         var inv = CultureInfo.InvariantCulture;
         for (var run = 1; run <= runs; run++)
         {
@@ -64,8 +66,8 @@ internal static class StartupBenchmark
             {
                 var script = Path.Combine(folder, "guest.input");
                 File.WriteAllText(script, "0 click Btn_EnterGame\n0 click TouristLoginBtn\n");
-                var first = Start(game, Path.Combine(folder, "data"), script);
-                var second = Start(game, Path.Combine(folder, "data"), null);
+                var first = Start(game, Path.Combine(folder, "data"), script, guestTimeline);
+                var second = Start(game, Path.Combine(folder, "data"), null, returningTimeline);
                 Keep(login, first.Login);
                 Keep(guest, first.Game);
                 Keep(returning, second.Game);
@@ -84,6 +86,8 @@ internal static class StartupBenchmark
                 }
             }
         }
+        guestTimeline.Write("new guest", output);
+        returningTimeline.Write("returning player", output);
         output.WriteLine(string.Format(inv, "median: login screen {0} (target < {1:F1} s), new guest in battle {2} (target < {3:F1} s), returning player in battle {4} (target < {5:F1} s)",
             Seconds(Median(login)), LoginTarget, Seconds(Median(guest)), GuestTarget, Seconds(Median(returning)), ReturningTarget));
         // A run that never showed a screen is a failure of the game, not a slow start.
@@ -113,7 +117,7 @@ internal static class StartupBenchmark
         value is { } v ? v.ToString("F2", CultureInfo.InvariantCulture) + " s" : "never reached";
 
     // Seconds from the command to the login screen and to the Game scene (null when the run never showed it).
-    private static (double? Login, double? Game) Start(string game, string dataFolder, string? script)
+    private static (double? Login, double? Game) Start(string game, string dataFolder, string? script, StartupTimeline timeline)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { game, "--data-dir", dataFolder, "--width", "540" }) start.ArgumentList.Add(arg);
@@ -144,6 +148,7 @@ internal static class StartupBenchmark
         }
         // A clean quit, as the window's close button gives, so the returning run finds the saved player.
         Quit(child);
+        timeline.Add(LogLines(dataFolder).Where(line => SecondsAfter(started, line) is not null));
         return (login, inGame);
     }
 

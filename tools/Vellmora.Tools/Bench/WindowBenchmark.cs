@@ -1,15 +1,6 @@
 using System.Globalization;
-using Core.Art;
-using Core.ResourceMgr;
-using Core.Util;
-using Game;
-using Game.Common.Service.Impl;
-using Modules.Game;
-using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Raylib;
-using Vellmora.Engine.UI;
-using Vellmora.Tools.Sim;
 
 namespace Vellmora.Tools.Bench;
 
@@ -34,24 +25,9 @@ internal static class WindowBenchmark
         var folder = Directory.CreateTempSubdirectory("vellmora-bench-window-").FullName;
         try
         {
-            if (!BattleBenchmark.GenerateArt(folder, output)) return 1;
-            GameArt.Register(ArtCatalogue.Load(folder), LayoutRegistry.Default);
-            Core.Log.Debuger.EnableLog = false;
-            PrefsUtil.Store = new MemoryPreferenceStore();
-            PrefsUtil.Credentials = new MemoryCredentialStore();
-            BundleContent.Install(BundleContent.CommittedBundle());
-            GameServices.RegisterAll();
-            GameHooks.UserData = new FreshUserDataSource();
-
-            var host = new GameHost(new GameHostOptions { Seed = 1 });
-            Loom.Initialize();
-            var services = host.CreateNode("Services");
-            host.KeepAcrossScenes(services);
-            services.AddComponent<ResManager>();
-            services.AddComponent(new IdleParty());
-            var phases = services.AddComponent(new WindowStandingPhases(seconds));
-            host.RegisterScene("Game", GameScene.Build);
-            host.LoadSceneNow("Game");
+            if (!BenchBattle.GenerateArt(folder, output)) return 1;
+            var phases = new WindowStandingPhases(seconds);
+            var host = BenchBattle.Open(folder, new IdleParty(), phases);
 
             List<WindowEvent> events = [];
             var backend = new RaylibBackend(new RaylibBackendOptions

@@ -113,6 +113,38 @@ internal sealed class AssetCache
     }
 
     /// <summary>
+    /// Lists a file of a label that is already on this machine at <paramref name="source"/>, and was checked against
+    /// <paramref name="entry"/>, as a symbolic link to it instead of a copy; false, with nothing changed, where the
+    /// file system makes no links (the caller then stores a copy). Every load checks the file behind the link, so a
+    /// source changed or removed later is refused and fetched again like a damaged copy.
+    /// </summary>
+    public bool Link(string label, CatalogueFile entry, string source, bool listLater = false)
+    {
+        if (!TryGetFilePath(label, entry.Path, out var full)) throw new InvalidDataException($"{label}/{entry.Path} is not a path inside the label");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + "." + Guid.NewGuid().ToString("N")[..8] + ".part";
+        try
+        {
+            File.CreateSymbolicLink(temp, Path.GetFullPath(source));
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException)
+        {
+            return false;
+        }
+        finally
+        {
+            if (File.Exists(temp) || new FileInfo(temp).LinkTarget is not null) File.Delete(temp);
+        }
+        lock (_gate)
+        {
+            _labels[label][entry.Path] = entry;
+            if (!listLater) WriteCatalogueLocked(label);
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Keeps of the label only the entries of <paramref name="catalogue"/> whose files are cached and valid; those in
     /// <paramref name="checkedNow"/> were checked during this run's download and are not read again.
     /// </summary>
@@ -154,9 +186,10 @@ internal sealed class AssetCache
 
     private static bool Matches(string full, CatalogueFile entry)
     {
-        var info = new FileInfo(full);
-        if (!info.Exists || info.Length != entry.Size) return false;
-        using var stream = info.OpenRead();
+        // The size is the opened file's: a link's own directory entry gives the link's size, not its file's.
+        if (!File.Exists(full)) return false;
+        using var stream = File.OpenRead(full);
+        if (stream.Length != entry.Size) return false;
         return string.Equals(Convert.ToHexStringLower(SHA256.HashData(stream)), entry.Sha256, StringComparison.OrdinalIgnoreCase);
     }
 

@@ -43,11 +43,7 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
     /// <summary>The label's catalogue from the server, without the entries that cannot be checked.</summary>
     public async Task<List<CatalogueFile>> FetchCatalogueAsync(string label, CancellationToken ct)
     {
-        using var response = await Http.GetAsync(new Uri(BaseUrl, Uri.EscapeDataString(label)), ct).ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode)
-            throw new HttpRequestException($"the catalogue of {label} answered {(int)response.StatusCode}", null, response.StatusCode);
-        var json = await response.Content.ReadAsStringAsync(ct).ConfigureAwait(false);
-        var catalogue = JsonSerializer.Deserialize<Catalogue>(json, JsonOptions) ?? throw new InvalidDataException($"the catalogue of {label} is empty");
+        var catalogue = await ReadCatalogueAsync(BaseUrl, label, ct).ConfigureAwait(false);
         var files = new List<CatalogueFile>();
         foreach (var entry in catalogue.Files)
         {
@@ -55,6 +51,16 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
             else Debuger.LogError($"[Assets] refused the catalogue entry {label}/{entry?.Path}: bad path, size or hash");
         }
         return files;
+    }
+
+    /// <summary>The label's catalogue as the server at <paramref name="baseUrl"/> gives it, unchecked.</summary>
+    public static async Task<Catalogue> ReadCatalogueAsync(Uri baseUrl, string label, CancellationToken ct)
+    {
+        using var response = await Http.GetAsync(new Uri(baseUrl, Uri.EscapeDataString(label)), ct).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+            throw new HttpRequestException($"the catalogue of {label} answered {(int)response.StatusCode}", null, response.StatusCode);
+        var json = await response.Content.ReadAsStringAsync(ct).ConfigureAwait(false);
+        return JsonSerializer.Deserialize<Catalogue>(json, JsonOptions) ?? throw new InvalidDataException($"the catalogue of {label} is empty");
     }
 
     /// <summary>Bytes of the files of <paramref name="entries"/> that are not cached and valid.</summary>
@@ -102,10 +108,11 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var bytes = await FetchAsync(label, entry, received, ct).ConfigureAwait(false);
+            var (bytes, local) = await FetchAsync(label, entry, received, ct).ConfigureAwait(false);
             if (bytes is not null && AssetCache.Matches(bytes, entry))
             {
-                cache.Store(label, entry, bytes, listLater);
+                // The server's own file on this machine is linked rather than copied: every load checks it again.
+                if (local is null || !cache.Link(label, entry, local, listLater)) cache.Store(label, entry, bytes, listLater);
                 return;
             }
             Debuger.LogError($"[Assets] refused {label}/{entry.Path} (attempt {attempt} of {ATTEMPTS}): it does not match the size and SHA-256 of its catalogue");
@@ -114,8 +121,9 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
         }
     }
 
-    // The body, read no further than one byte past the size the catalogue gives (null when longer).
-    private async Task<byte[]?> FetchAsync(string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
+    // The body, read no further than one byte past the size the catalogue gives (null when longer), and the file
+    // it was read from when the server is the one on this machine.
+    private async Task<(byte[]? Bytes, string? Local)> FetchAsync(string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
     {
         if (AssetSystem.LocalMirror is { } mirror && mirror.BaseUrl == BaseUrl)
             return await ReadLocalAsync(mirror, label, entry, received, ct).ConfigureAwait(false);
@@ -123,7 +131,7 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
         using var response = await Http.GetAsync(new Uri(BaseUrl, Uri.EscapeDataString(label) + "/" + path), HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
         if (response.StatusCode != HttpStatusCode.OK)
             throw new HttpRequestException($"{label}/{entry.Path} answered {(int)response.StatusCode}", null, response.StatusCode);
-        if (response.Content.Headers.ContentLength is { } length && length != entry.Size) return null;
+        if (response.Content.Headers.ContentLength is { } length && length != entry.Size) return (null, null);
         var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
@@ -136,20 +144,20 @@ internal sealed class AssetDownloader(Uri baseUrl, AssetCache cache)
                 read += n;
                 received?.Invoke(read);
             }
-            return read == entry.Size ? buffer[..read] : null;
+            return (read == entry.Size ? buffer[..read] : null, null);
         }
     }
 
     // The server's own copy of the file; null when it is missing, outside the label's folder or not the catalogue's size.
-    private static async Task<byte[]?> ReadLocalAsync(LocalAssetMirror mirror, string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
+    private static async Task<(byte[]? Bytes, string? Local)> ReadLocalAsync(LocalAssetMirror mirror, string label, CatalogueFile entry, Action<long>? received, CancellationToken ct)
     {
         var root = Path.GetFullPath(Path.Combine(mirror.Folder, label));
         var full = Path.GetFullPath(Path.Combine(root, entry.Path));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return (null, null);
         var info = new FileInfo(full);
-        if (!info.Exists || info.Length != entry.Size) return null;
+        if (!info.Exists || info.Length != entry.Size) return (null, null);
         var bytes = await File.ReadAllBytesAsync(full, ct).ConfigureAwait(false);
         received?.Invoke(bytes.Length);
-        return bytes.Length == entry.Size ? bytes : null;
+        return bytes.Length == entry.Size ? (bytes, full) : (null, null);
     }
 }

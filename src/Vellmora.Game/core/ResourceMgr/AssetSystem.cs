@@ -34,9 +34,17 @@ public static class AssetSystem
 
     /// <summary>
     /// The resource server started by this process, and the folder it serves: its files are read from there instead
-    /// of over HTTP (still checked against the catalogue). Null for a server elsewhere.
+    /// of over HTTP (still checked against the catalogue). Null for a server elsewhere. Each host has its own.
     /// </summary>
-    public static LocalAssetMirror? LocalMirror { get; set; }
+    public static LocalAssetMirror? LocalMirror
+    {
+        get => HostServices.Current.TryGet<LocalAssetMirror>(out var mirror) ? mirror : null;
+        set
+        {
+            if (value is null) HostServices.Current.Remove<LocalAssetMirror>();
+            else HostServices.Current.Set(value);
+        }
+    }
 
     private static readonly List<Task> Running = [];
     private static CancellationTokenSource _stopping = new();
@@ -205,6 +213,27 @@ public static class AssetSystem
             }
         });
         return op;
+    }
+
+    /// <summary>
+    /// Reads the catalogues of the downloaded labels from <paramref name="server"/> off the main thread and drops
+    /// them, so the start screen's own reads find the connection open and the code compiled. Nothing is kept:
+    /// what the start screen uses is read and checked again then.
+    /// </summary>
+    public static async Task WarmUpAsync(Uri server, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        foreach (var label in AssetCache.DownloadLabels)
+        {
+            try
+            {
+                _ = await AssetDownloader.ReadCatalogueAsync(server, label, ct).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or System.Text.Json.JsonException or InvalidDataException)
+            {
+                return; // only time was to be saved
+            }
+        }
     }
 
     /// <summary>

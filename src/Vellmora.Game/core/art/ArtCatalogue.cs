@@ -63,6 +63,19 @@ public sealed class ArtCatalogue
 
     public bool TryGetSprite(string frame, out Sprite sprite) => _sprites.TryGetValue(frame, out sprite!);
 
+    /// <summary>
+    /// The atlas textures every frame of which lies under one of <paramref name="prefixes"/> ("Map/Meadow/"): pages
+    /// that nothing else draws from.
+    /// </summary>
+    public IReadOnlyList<string> TexturesOnlyUnder(IReadOnlyCollection<string> prefixes)
+    {
+        ArgumentNullException.ThrowIfNull(prefixes);
+        return [.. _sprites.Values.GroupBy(s => s.Texture, StringComparer.Ordinal)
+            .Where(page => page.All(s => prefixes.Any(p => s.Name.StartsWith(p, StringComparison.Ordinal))))
+            .Select(page => page.Key)
+            .Order(StringComparer.Ordinal)];
+    }
+
     /// <summary>The full path of a resource's file, or null when the key names a sprite or nothing.</summary>
     public string? FilePath(string key) =>
         _entries.TryGetValue(key, out var e) && e.File is { } file ? Path.Combine(_folders[e.Label], file) : null;

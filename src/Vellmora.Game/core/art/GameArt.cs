@@ -15,6 +15,10 @@ public static class GameArt
 {
     private static ArtCatalogue? _art;
 
+    // The layouts the current art put in place: replaced art and a reset take theirs away again, so no later run
+    // builds a model or effect from files of art it never loaded.
+    private static readonly List<(LayoutRegistry Layouts, string Key, Func<Node> Build)> Registered = [];
+
     /// <summary>The loaded art; null before <see cref="Load"/>.</summary>
     public static ArtCatalogue? Current => _art;
 
@@ -49,22 +53,28 @@ public static class GameArt
         return art;
     }
 
-    /// <summary>Makes <paramref name="art"/> the run's art and its node resources layouts of <paramref name="layouts"/>.</summary>
+    /// <summary>
+    /// Makes <paramref name="art"/> the run's art and its node resources layouts of <paramref name="layouts"/>, in
+    /// place of the layouts of the art registered before.
+    /// </summary>
     public static void Register(ArtCatalogue art, LayoutRegistry layouts)
     {
         ArgumentNullException.ThrowIfNull(art);
         ArgumentNullException.ThrowIfNull(layouts);
+        WithdrawLayouts();
         _art = art;
         foreach (var entry in art.Entries)
         {
             if (entry.File is not { } file || !file.EndsWith(".prefab.json", StringComparison.Ordinal)) continue;
             var key = entry.Key;
-            layouts.Register(key, () =>
+            Func<Node> build = () =>
             {
                 var resource = art.Instantiate(key);
                 resource.Root.AddComponent(new ArtInfo { Kind = resource.Kind, Numbers = resource.Numbers, Texts = resource.Texts });
                 return resource.Root;
-            });
+            };
+            layouts.Register(key, build);
+            Registered.Add((layouts, key, build));
         }
     }
 
@@ -76,6 +86,16 @@ public static class GameArt
         return null;
     }
 
-    /// <summary>Forgets the art (a test starting over).</summary>
-    public static void Reset() => _art = null;
+    /// <summary>Forgets the art and takes its layouts away (a test starting over).</summary>
+    public static void Reset()
+    {
+        WithdrawLayouts();
+        _art = null;
+    }
+
+    private static void WithdrawLayouts()
+    {
+        foreach (var (layouts, key, build) in Registered) layouts.Remove(key, build);
+        Registered.Clear();
+    }
 }

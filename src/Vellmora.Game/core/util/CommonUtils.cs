@@ -4,7 +4,7 @@ namespace Core.Util;
 public static class CommonUtils
 {
     /// <summary>The haptics used by <see cref="VibrateShort"/>; a device build sets its own.</summary>
-    public static IHaptics Haptics { get; set; } = new DesktopHaptics();
+    public static IHaptics Haptics { get => HostServices.Get<Seam>().Haptics; set => HostServices.Get<Seam>().Haptics = value; }
 
     /// <summary>
     /// Compares dotted versions part by part as whole numbers: −1, 0 or 1. Missing parts count as 0,
@@ -49,5 +49,10 @@ public static class CommonUtils
         var end = 0;
         while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
         return text[..end].TrimStart('0');
+    }
+
+    private sealed class Seam
+    {
+        public IHaptics Haptics { get; set; } = new DesktopHaptics();
     }
 }

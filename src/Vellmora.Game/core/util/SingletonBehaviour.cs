@@ -10,19 +10,24 @@ namespace Core.Util;
 /// </summary>
 public abstract class SingletonBehaviour<T> : BaseBehaviour where T : SingletonBehaviour<T>
 {
-    private static T? instance;
-
+    /// <summary>
+    /// The one <typeparamref name="T"/> of the current host, kept among its services once found: another host's,
+    /// even one never torn down, is never returned.
+    /// </summary>
     public static T? Instance
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            var host = GameHost.Current;
+            if (host is not null && host.Services.TryGet<T>(out var kept) && !kept.IsDestroyed) return kept;
+            var found = host?.FindComponent<T>();
+            if (found is null)
             {
-                instance = GameHost.Current?.FindComponent<T>();
-                if (instance is null)
-                    Debuger.LogWarning("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
+                Debuger.LogWarning("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
+                return null;
             }
-            return instance;
+            host!.Services.Set(found);
+            return found;
         }
     }
 }

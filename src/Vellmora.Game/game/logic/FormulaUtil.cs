@@ -1,3 +1,4 @@
+using Core.Util;
 using Game.Common.DataSource;
 using Game.Common.Entity;
 using Game.Expressions;
@@ -28,10 +29,12 @@ public static class FormulaUtil
     public static IExpressionEvaluator Evaluator => NCalcExpressionEvaluator.Shared;
 
     /// <summary>Provides <c>DpsOrigin</c>; the logic controller sets itself here while it runs.</summary>
-    public static IDpsOriginSource? DpsOriginSource { get; set; }
+    public static IDpsOriginSource? DpsOriginSource { get => Seams.DpsOriginSource; set => Seams.DpsOriginSource = value; }
 
     /// <summary>The random source behind the treasure-chest draw; the engine's shared generator in play, a seeded one in tests.</summary>
-    public static Random RandomSource { get; set; } = Random.Shared;
+    public static Random RandomSource { get => Seams.RandomSource; set => Seams.RandomSource = value; }
+
+    private static Seam Seams => HostServices.Get<Seam>();
 
     public static double CalMonsterHp(long level)
     {
@@ -235,4 +238,12 @@ public static class FormulaUtil
     private static double ReadDpsOrigin() =>
         (DpsOriginSource ?? throw new InvalidOperationException(
             $"No DPS source: the logic controller sets {nameof(FormulaUtil)}.{nameof(DpsOriginSource)} while it runs.")).DpsOrigin;
+
+    // Per host: a battle's controller or a test's fixed draw never reaches another host's battle.
+    private sealed class Seam
+    {
+        public IDpsOriginSource? DpsOriginSource { get; set; }
+
+        public Random RandomSource { get; set; } = Random.Shared;
+    }
 }

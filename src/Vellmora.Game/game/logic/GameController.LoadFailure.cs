@@ -21,6 +21,6 @@ public sealed partial class GameController
             Quit();
             return;
         }
-        dialog.ShowLoadFailed(failure, failure.KeptBackup is null ? null : userData.TryKeptBackup, Quit);
+        dialog.ShowLoadFailed(failure, failure.KeptBackup is null ? null : userData.TryKeptBackup, userData.ImportAfterFailedLoad, Quit);
     }
 }

@@ -63,13 +63,15 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
     private string? _buyingOrder;
 
     /// <summary>Makes the store bridge; the desktop's is the game server's sandbox store.</summary>
-    public static Func<AbstractBilling> BillingFactory { get; set; } = static () => new SandboxBilling();
+    public static Func<AbstractBilling> BillingFactory { get => Seams.BillingFactory; set => Seams.BillingFactory = value; }
 
     /// <summary>
     /// Delivers a paid order's goods into the player's state and shows them; false when they could not be delivered.
     /// Set by the battle scene while it runs: without it a paid order waits for the recovery at the next battle start.
     /// </summary>
-    public static Func<string, ShopGoods, bool>? OnPaid { get; set; }
+    public static Func<string, ShopGoods, bool>? OnPaid { get => Seams.OnPaid; set => Seams.OnPaid = value; }
+
+    private static Seam Seams => HostServices.Get<Seam>();
 
     /// <summary>Store product id → the store's price text, as last reported.</summary>
     public Dictionary<string, string> GoodsPrices { get; private set; } = new(StringComparer.Ordinal);
@@ -443,5 +445,12 @@ public sealed class BillingController : SingletonBehaviour<BillingController>, I
         if (orders.RemoveAll(reported.Contains) == 0) return;
         // Losing this save only means reporting the ids once more.
         if (StorageUtil.Instance is { CanSave: true } storage) storage.SaveAsync();
+    }
+
+    private sealed class Seam
+    {
+        public Func<AbstractBilling> BillingFactory { get; set; } = static () => new SandboxBilling();
+
+        public Func<string, ShopGoods, bool>? OnPaid { get; set; }
     }
 }

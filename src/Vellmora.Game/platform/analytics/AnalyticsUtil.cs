@@ -1,4 +1,5 @@
 using Core.Log;
+using Core.Util;
 using Modules.Game.Util;
 
 namespace Analytics;
@@ -23,7 +24,7 @@ public static class AnalyticsUtil
     private static int _failures;
 
     /// <summary>The platform's service; none records nothing.</summary>
-    public static IAnalyticsSDK? Sdk { get; set; }
+    public static IAnalyticsSDK? Sdk { get => HostServices.Get<Seam>().Sdk; set => HostServices.Get<Seam>().Sdk = value; }
 
     /// <summary>Whether usage events are recorded and sent; the player may switch it off.</summary>
     public static bool SendingOn
@@ -91,5 +92,10 @@ public static class AnalyticsUtil
                 PlatformLog.Error("analytics: " + what + " failed: " + e.GetBaseException().Message
                     + (failures == LOGGED_FAILURES ? " (further failures are not logged)" : ""));
         }
+    }
+
+    private sealed class Seam
+    {
+        public IAnalyticsSDK? Sdk { get; set; }
     }
 }

@@ -28,16 +28,20 @@ public static class LocalNotification
     /// <summary>The preference key of the reminder switch (1 on, 0 off; on when never set).</summary>
     public const string PREF_KEY = "notification";
 
-    private static ILocalNotification? _service;
+    private static Seam Seams => HostServices.Get<Seam>();
 
     /// <summary>Makes the service on first use; the desktop sets it at start-up. Without one nothing is scheduled.</summary>
-    public static Func<ILocalNotification?> Factory { get; set; } = static () => null;
+    public static Func<ILocalNotification?> Factory { get => Seams.Factory; set => Seams.Factory = value; }
 
-    /// <summary>The service in use, made by <see cref="Factory"/> on first use; setting it replaces the one made.</summary>
+    /// <summary>The running host's service, made by <see cref="Factory"/> on first use; setting it replaces the one made.</summary>
     public static ILocalNotification? localNotification
     {
-        get => _service ??= Factory();
-        set => _service = value;
+        get
+        {
+            var seams = Seams;
+            return seams.Service ??= seams.Factory();
+        }
+        set => Seams.Service = value;
     }
 
     /// <summary>The player's switch for reminders; off schedules nothing (cancelling still works).</summary>
@@ -83,5 +87,12 @@ public static class LocalNotification
     }
 
     /// <summary>Cancels every scheduled and shown reminder, if the service has been made.</summary>
-    public static void RemoveAllNotifications() => _service?.RemoveAll();
+    public static void RemoveAllNotifications() => Seams.Service?.RemoveAll();
+
+    private sealed class Seam
+    {
+        public Func<ILocalNotification?> Factory { get; set; } = static () => null;
+
+        public ILocalNotification? Service { get; set; }
+    }
 }

@@ -3,6 +3,7 @@ using Base.View;
 using Core.Art;
 using Core.Log;
 using Core.ResourceMgr;
+using Core.Util;
 using Modules.Game.Util;
 using Vellmora.Engine;
 using Vellmora.Engine.Audio;
@@ -52,16 +53,17 @@ public sealed class AudioController : BaseBehaviour
     /// Makes the sound output from a clip resolver and a warning sink: the desktop window gives the machine's
     /// device (or silence without one); by default, and headless, everything is silent.
     /// </summary>
-    public static Func<Func<string, string?>, Action<string>, IAudioOutput> OutputFactory { get; set; } = static (_, _) => new SilentAudioOutput();
+    public static Func<Func<string, string?>, Action<string>, IAudioOutput> OutputFactory { get => HostServices.Get<Seam>().OutputFactory; set => HostServices.Get<Seam>().OutputFactory = value; }
 
-    public static AudioController? Instance { get; private set; }
+    /// <summary>The audio controller of the current host, or none.</summary>
+    public static AudioController? Instance => GameHost.Current is { } host && host.Services.TryGet<AudioController>(out var live) ? live : null;
 
     public AudioManager Audio => _audio;
 
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        Host.Services.Set(this);
         _audio = Host.GetSystem<AudioManager>() ?? AudioManager.Attach(Host, OutputFactory(ResolveClip, Report));
         _audio.Warning += Report;
         UiHooks.DialogShown = OnDialogShow;
@@ -83,7 +85,7 @@ public sealed class AudioController : BaseBehaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Host.Services.TryGet<AudioController>(out var live) && live == this) Host.Services.Remove<AudioController>();
         _audio.Warning -= Report;
         if (UiHooks.DialogShown == OnDialogShow) UiHooks.DialogShown = null;
         if (UiHooks.DialogClosed == OnDialogClose) UiHooks.DialogClosed = null;
@@ -275,5 +277,10 @@ public sealed class AudioController : BaseBehaviour
     {
         if (tween is { IsActive: true }) tween.Kill();
         tween = null;
+    }
+
+    private sealed class Seam
+    {
+        public Func<Func<string, string?>, Action<string>, IAudioOutput> OutputFactory { get; set; } = static (_, _) => new SilentAudioOutput();
     }
 }

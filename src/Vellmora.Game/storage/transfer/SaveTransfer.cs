@@ -18,6 +18,7 @@ public static class SaveTransfer
     public const string MSG_FILE_UNWRITABLE = "无法写入文件：{0}";
     public const string MSG_UNREADABLE_SAVE = "存档内容无法读取";
     public const string MSG_NO_PATH = "请填写文件路径";
+    public const string MSG_CLIPBOARD_EMPTY = "剪贴板里没有存档代码";
 
     public const string FILE_NAME = "vellmora-save.txt";
 
@@ -96,10 +97,18 @@ public static class SaveTransfer
         if (import.Document is not { Player: { } player } document) return Fail(import.Error, out error);
         var backup = Path.Combine(BackupFolder, "vellmora-backup-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
         if (ExportFile(backup, out error) is null) return null;
+        return storage.ReplaceWithImport(ImportedText(document, player), out error) ? backup : null;
+    }
 
+    /// <summary>The document text an import writes as the local save; null when the import was refused.</summary>
+    internal static string? ImportedText(SaveImport import) =>
+        import.Document is { Player: { } player } document ? ImportedText(document, player) : null;
+
+    private static string ImportedText(UserDataDocument document, Player player)
+    {
         // Time away counts from the import: the save's own last time may be long past, and that time was played.
         player.LastTime = DateTimeEx.Format(DateTime.UtcNow);
-        return storage.ReplaceWithImport(JsonUtil.ToJson(document), out error) ? backup : null;
+        return JsonUtil.ToJson(document);
     }
 
     private static SaveImport ReadDocument(string text)

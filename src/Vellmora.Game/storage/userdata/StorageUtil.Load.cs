@@ -173,14 +173,16 @@ public partial class StorageUtil
         }
     }
 
-    private void SetAside(string path)
+    // The path the file went to, or null when there was no file.
+    private string? SetAside(string path, string suffix = DamagedSuffix)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path)) return null;
         var stamp = new DateTimeOffset(UtcNow()).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
-        var aside = path + DamagedSuffix + stamp;
+        var aside = path + suffix + stamp;
         File.Move(path, aside, overwrite: true);
         _keptAside.Add(aside);
         PlatformLog.Warning("file set aside: " + aside);
+        return aside;
     }
 
     /// <summary>Restores a document, or registers a fresh player under the account's id when there is none.</summary>

@@ -83,7 +83,11 @@ public abstract partial class BaseBehaviour
         if (CurrentScene != Scene.Init) host.GetSystem<AudioManager>()?.StopAllPlaylists();
         CurrentScene = scene;
         UIRoot = null;
-        if (scene == Scene.Game && ResManager.Instance is { } resources) yield return resources.PreloadIcons();
+        if (scene == Scene.Game && ResManager.Instance is { } resources)
+        {
+            yield return resources.PreloadIcons();
+            Core.Log.PlatformLog.Info(ProcessClock.Timeline("icons"));
+        }
         yield return new SceneLoadOperation(host, scene.ToString());
         LResources.UnloadAll();
     }

@@ -24,6 +24,7 @@ public static class BuiltInLayouts
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(BaseBehaviour.CONFIRM_DIALOG, BuildConfirmDialog);
         registry.Register(BaseBehaviour.LOADING_DIALOG, BuildLoading);
+        LoadFailedLayout.Register(registry);
     }
 
     /// <summary>
@@ -113,7 +114,7 @@ public static class BuiltInLayouts
     }
 
     // A pill-shaped button with its label in a child "Text".
-    private static UiBuilder Button(string name, string label, Color background, Color ink)
+    internal static UiBuilder Button(string name, string label, Color background, Color ink)
     {
         var b = Ui.Node(name).Size(300, 112).With<RoundedRect>(r =>
             {

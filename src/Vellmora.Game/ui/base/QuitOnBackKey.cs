@@ -16,6 +16,7 @@ public sealed class QuitOnBackKey : BaseBehaviour
         {
             // The quit question itself is on top while it is open, so the back key cancels it.
             if (top is ConfirmDialog question) question.AnswerCancel();
+            else if (top is LoadFailedDialog screen) screen.Back();
             else top.Close();
             return;
         }

@@ -32,10 +32,6 @@ public sealed class HeroItemView : BaseBehaviour
     /// <summary>The tap hero's gain: its levels raise the tap damage, not the damage per second.</summary>
     public const string CLICK_UP_TEXT = "+{0}点击伤害";
 
-    /// <summary>Seconds the flash over the row takes to appear, then to go.</summary>
-    public const float FLASH_IN_SECONDS = 0.15f;
-    public const float FLASH_OUT_SECONDS = 0.1f;
-
     /// <summary>The level from which a damage hero wears its second look.</summary>
     public const long PROMOTION_LEVEL = 100;
 
@@ -221,21 +217,8 @@ public sealed class HeroItemView : BaseBehaviour
         if (!bought || Config.ModelConfig is null || Hero is not { } hero) return;
         var scene = Controllers.GameController.Instance;
         if (hero.Level == 1) scene?.ShowHeroGetDialog(hero);
-        else if (wasPromoted || hero.Level < PROMOTION_LEVEL) Flash();
+        else if (wasPromoted || hero.Level < PROMOTION_LEVEL) _flash = RowFlash.Play(UpgradeMark, _flash, Host);
         else scene?.ShowHeroPromotionDialog(hero);
-    }
-
-    private void Flash()
-    {
-        _flash?.Kill();
-        var mark = UpgradeMark;
-        mark.Node.SetActive(true);
-        mark.Alpha = 0;
-        _flash = Tweens.Sequence(Host)
-            .Append(mark.TweenFade(1, FLASH_IN_SECONDS))
-            .Append(mark.TweenFade(0, FLASH_OUT_SECONDS))
-            .AppendCallback(() => mark.Node.SetActive(false))
-            .SetTarget(mark);
     }
 
     // Only damage heroes have a model to look at, and only once the player has had them.

@@ -17,10 +17,7 @@ public sealed class SaveTransferDialog : Dialog
 
     public const string MSG_EXPORTED = "已导出到：{0}";
     public const string MSG_COPIED = "存档代码已复制到剪贴板（{0}个字符）";
-    public const string MSG_CLIPBOARD_EMPTY = "剪贴板里没有存档代码";
     public const string MSG_IMPORTED = "存档已导入。原来的进度已备份到：\n{0}";
-    public const string PREVIEW_LINES = "关卡：{0}\n最高关卡：{1}\n金币：{2}\n英雄：{3}\n转生：{4}次\n最后游戏：{5}";
-    public const string NEVER = "未知";
 
     public InputField? PathField { get; set; }
 
@@ -88,7 +85,7 @@ public sealed class SaveTransferDialog : Dialog
         var text = Host.Clipboard.GetText();
         if (string.IsNullOrWhiteSpace(text))
         {
-            SetStatus(MSG_CLIPBOARD_EMPTY.Translate(), error: true);
+            SetStatus(SaveTransfer.MSG_CLIPBOARD_EMPTY.Translate(), error: true);
             return;
         }
         Offer(SaveTransfer.ReadCode(text));
@@ -125,19 +122,7 @@ public sealed class SaveTransferDialog : Dialog
         }
         Pending = import;
         SetStatus("");
-        if (PreviewText is not null)
-        {
-            var last = preview.LastPlayed is { } utc ? utc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : NEVER.Translate();
-            string[] values =
-            [
-                preview.Level.ToString(CultureInfo.InvariantCulture), preview.HighestLevel.ToString(CultureInfo.InvariantCulture),
-                FormatUtil.Format(preview.Gold), preview.Heroes.ToString(CultureInfo.InvariantCulture),
-                preview.Reborns.ToString(CultureInfo.InvariantCulture), last,
-            ];
-            var text = PREVIEW_LINES.Translate();
-            for (var i = 0; i < values.Length; i++) text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
-            PreviewText.Value = text;
-        }
+        if (PreviewText is not null) PreviewText.Value = preview.Describe();
         Preview?.SetActive(true);
     }
 

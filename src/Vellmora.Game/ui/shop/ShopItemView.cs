@@ -41,7 +41,7 @@ public sealed class ShopItemView : BaseBehaviour
     /// <summary>
     /// Takes goods paid in real money (the store purchase); while none is set the store counts as not ready.
     /// </summary>
-    public static Action<ShopGoods>? StorePurchase { get; set; }
+    public static Action<ShopGoods>? StorePurchase { get => HostServices.Get<Seam>().StorePurchase; set => HostServices.Get<Seam>().StorePurchase = value; }
 
     public ShopGoods Goods { get; private set; } = null!;
 
@@ -168,5 +168,10 @@ public sealed class ShopItemView : BaseBehaviour
         if (entry.Find("Name")?.GetComponent<Text>() is { } text) GameSkin.SetFitted(text, FormatUtil.Format(amount), AmountSize, 24);
         entry.Find("Goods")?.GetComponent<Image>()?.SetPicture(ResManager.Instance?.LoadIcon(ICON_ROOT + currency));
         _entries.Add(entry);
+    }
+
+    private sealed class Seam
+    {
+        public Action<ShopGoods>? StorePurchase { get; set; }
     }
 }

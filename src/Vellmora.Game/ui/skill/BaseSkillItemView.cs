@@ -22,10 +22,6 @@ public abstract class BaseSkillItemView : BaseBehaviour
     public const string ICON_ROOT = "Icons/";
     public const string UPGRADE_TEXT = "升级x{0}";
 
-    /// <summary>Seconds the flash over the row takes to appear, then to go.</summary>
-    public const float FLASH_IN_SECONDS = 0.15f;
-    public const float FLASH_OUT_SECONDS = 0.1f;
-
     private const float NameSize = 44;
     private const float DescSize = 34;
     private const float CostSize = 44;
@@ -212,20 +208,7 @@ public abstract class BaseSkillItemView : BaseBehaviour
         if (!logic.BaseSkillUpgrade(Data, _offLevels)) return;
         // The points message comes a turn later; the row shows the new level now.
         Refresh(_offLevels);
-        Flash();
-    }
-
-    private void Flash()
-    {
-        _flash?.Kill();
-        var mark = UpgradeMark;
-        mark.Node.SetActive(true);
-        mark.Alpha = 0;
-        _flash = Tweens.Sequence(Host)
-            .Append(mark.TweenFade(1, FLASH_IN_SECONDS))
-            .Append(mark.TweenFade(0, FLASH_OUT_SECONDS))
-            .AppendCallback(() => mark.Node.SetActive(false))
-            .SetTarget(mark);
+        _flash = RowFlash.Play(UpgradeMark, _flash, Host);
     }
 
     private T Child<T>(string path) where T : Component =>

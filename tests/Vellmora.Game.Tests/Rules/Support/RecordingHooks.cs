@@ -22,7 +22,7 @@ internal sealed class RecordingHooks : IDataUploader, ILocalNotifier, IConfirmDi
     /// <summary>The failed loads shown.</summary>
     public List<LoadFailure> LoadFailures { get; } = [];
 
-    public void ShowLoadFailed(LoadFailure failure, Func<bool>? tryBackup, Action quit)
+    public void ShowLoadFailed(LoadFailure failure, Func<bool>? tryBackup, Func<global::Core.Util.SaveImport, string>? importSave, Action quit)
     {
         LoadFailures.Add(failure);
         LastClicked = quit;

@@ -81,9 +81,5 @@ internal sealed class TestGame : IDisposable
     public void Dispose()
     {
         Host.DestroyImmediate(_node);
-        GameHooks.UserData = new FreshUserDataSource();
-        GameHooks.Uploader = null;
-        GameHooks.Notifier = null;
-        GameHooks.Dialog = null;
     }
 }

@@ -208,7 +208,7 @@ public class HeroDialogTests
         Assert.Equal(115, hero.Level);
         Assert.Null(world.Scene.HeroGetDialog is { IsDestroyed: false } again ? again : null);
         Assert.True(row.UpgradeMark.Node.ActiveSelf);
-        world.Seconds(HeroItemView.FLASH_IN_SECONDS + HeroItemView.FLASH_OUT_SECONDS + 0.05);
+        world.Seconds(Base.RowFlash.IN_SECONDS + Base.RowFlash.OUT_SECONDS + 0.05);
         Assert.False(row.UpgradeMark.Node.ActiveSelf);
     }
 

@@ -128,10 +128,6 @@ internal sealed class HeroWorld : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        GameHooks.UserData = new FreshUserDataSource();
-        GameHooks.Uploader = null;
-        GameHooks.Notifier = null;
-        GameHooks.Dialog = null;
     }
 
     // A model as the art makes them: a rig with one part, its anchors and an animator with the states the

@@ -8,7 +8,9 @@ public interface IConfirmDialog
 
     /// <summary>
     /// The one screen of a failed load: what happened, where the player's files are kept, and the ways on:
-    /// <paramref name="tryBackup"/> when a kept-aside backup can be put back for another load (true when it was), and <paramref name="quit"/>.
+    /// <paramref name="tryBackup"/> when a kept-aside backup can be put back for another load (true when it was),
+    /// <paramref name="importSave"/> when a save can be imported in place of the one that failed (see
+    /// <see cref="IUserDataSource.ImportAfterFailedLoad"/>), and <paramref name="quit"/>.
     /// </summary>
-    void ShowLoadFailed(LoadFailure failure, Func<bool>? tryBackup, Action quit);
+    void ShowLoadFailed(LoadFailure failure, Func<bool>? tryBackup, Func<Core.Util.SaveImport, string>? importSave, Action quit);
 }

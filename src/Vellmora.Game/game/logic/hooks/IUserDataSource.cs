@@ -24,6 +24,13 @@ public interface IUserDataSource
     /// <summary>Puts the backup that the failed load kept aside back in place, for the next load to try; false when there is none.</summary>
     bool TryKeptBackup() => false;
 
+    /// <summary>
+    /// After a failed load, makes a checked save the player's for the next load, the files kept aside staying where
+    /// they are: it returns "" when the save was written, else the reason (translated) with nothing written. Null
+    /// when this source keeps no save to import into.
+    /// </summary>
+    Func<Core.Util.SaveImport, string>? ImportAfterFailedLoad => null;
+
     /// <summary>Progress was made (a hire or level, a new level, a purchase, a reward, a reborn, the offline reward): save it soon.</summary>
     void SaveAfterProgress();
 }

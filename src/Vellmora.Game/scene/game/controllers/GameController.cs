@@ -258,6 +258,7 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         if (!Logic.ChangeLevel(level)) return;
         if (mapId != _currentMap)
         {
+            if (_currentMap.Length > 0) StartRoutine(UnloadMapArt(_currentMap));
             _currentMap = mapId;
             foreach (var child in MapRoot.Children.ToArray()) Destroy(child);
             foreach (var child in MapEffectRoot.Children.ToArray()) Destroy(child);
