@@ -54,6 +54,7 @@ public sealed class KeyboardControl : BaseBehaviour
         new(Key.None, "Tab / Shift+Tab", "在窗口的按钮之间移动"),
         new(Key.None, "方向键", "向该方向移动到下一个按钮"),
         new(Key.None, "Enter / 空格", "按下选中的按钮"),
+        new(Key.None, "Ctrl+V", "在文字框中粘贴"),
     ];
 
     private readonly Dictionary<Key, Dialog> _openedBy = [];
