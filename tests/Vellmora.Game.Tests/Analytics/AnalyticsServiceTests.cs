@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Analytics;
 using Core.Util;
 using Modules.Game.Util;
@@ -30,12 +32,16 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
-    public void Events_the_server_never_got_are_kept_at_quit_and_sent_by_the_next_run_and_switching_off_forgets_them()
+    public async Task Events_the_server_never_got_are_kept_at_quit_and_sent_by_the_next_run_and_switching_off_forgets_them()
     {
         AnalyticsUtil.Reset();
         using var world = UiWorld.Start();
+        // A server that takes the connection and never answers keeps the send in flight until the test cuts it.
+        using var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        var held = server.AcceptSocketAsync();
         var baseUrl = Base.Api.GameApi.BaseUrl;
-        Base.Api.GameApi.BaseUrl = "http://127.0.0.1:9/"; // nobody listens there: every send is lost on the way
+        Base.Api.GameApi.BaseUrl = $"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/";
         try
         {
             var first = new Node("Analytics").AddComponent<AnalyticsService>();
@@ -55,6 +61,10 @@ public sealed class AnalyticsServiceTests
             Assert.Contains("\"user\":\"42\"", lines[0], StringComparison.Ordinal);
             Assert.Contains("\"note\":\"" + new string('x', AnalyticsService.MAX_VALUE_LENGTH) + "\"", lines[1], StringComparison.Ordinal);
             Assert.True(first.IsSending);
+            using (var connection = await held)
+            {
+                connection.LingerState = new LingerOption(true, 0); // a reset: the send is lost on the way
+            }
             world.Until(() => !first.IsSending, "the send to fail");
             Assert.Equal(2, first.UnsentCount); // lost on the way: waiting again
             world.Host.DestroyImmediate(first.Node);

@@ -86,6 +86,25 @@ public class ComboTests
     }
 
     [Fact]
+    public void A_tap_whose_burst_cannot_be_made_still_hurts_the_monster()
+    {
+        using var world = new BattleWorld();
+        Func<Node> broken = () => throw new DirectoryNotFoundException("the art folder is gone");
+        LayoutRegistry.Default.Register(Modules.Game.Controllers.GameController.CLICK_EFFECT, broken);
+        try
+        {
+            var monster = Logic.Level.Monster!;
+            monster.LeftHp = 1e12;
+            Assert.Throws<DirectoryNotFoundException>(() => world.Scene.AttackMonsterByClick(Spot));
+            Assert.Equal(1e12 - Logic.ClickDamage, monster.LeftHp, 3);
+        }
+        finally
+        {
+            LayoutRegistry.Default.Remove(Modules.Game.Controllers.GameController.CLICK_EFFECT, broken);
+        }
+    }
+
+    [Fact]
     public void The_combo_ends_on_the_152nd_fixed_step_after_the_last_tap_unless_a_dialog_is_open()
     {
         using var world = new BattleWorld();

@@ -235,11 +235,19 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         var logic = Logic;
         logic.Player.StatisticsClickCount += 1;
         if (isClick) Main.ClickRoot.ClickCombo(new Vector3(clickPosition, 0));
-        Host.GetSystem<AudioManager>()?.PlaySound("HeroClick");
-        if (PrefsUtil.ClickTxtOn)
-            AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), PlaceClickText(clickPosition), Main.ClickTxtEffectRoot);
-        PlayClickEffect(clickPosition);
-        logic.AttackMonster();
+        try
+        {
+            Host.GetSystem<AudioManager>()?.PlaySound("HeroClick");
+            if (PrefsUtil.ClickTxtOn)
+                AnimationController.Instance?.ShowClickerDamageText("-" + FormatUtil.Format(logic.ClickDamage), PlaceClickText(clickPosition), Main.ClickTxtEffectRoot);
+            PlayClickEffect(clickPosition);
+        }
+        finally
+        {
+            // The sound, number and burst only show the tap: one that fails (art gone from disk) is reported, and
+            // the tap still lands.
+            logic.AttackMonster();
+        }
     }
 
     /// <summary>The tap burst at a canvas point.</summary>
