@@ -85,12 +85,8 @@ public sealed class SoakTests : IAsyncLifetime
             }
             else
             {
-                // A show can end after its frame was drawn (a hero destroyed at the frame's end, by a model swap say,
-                // ends its show then): that frame's lit pass was drawn with the darkening on, so the pass is held
-                // empty from the next frame on, where a node left lifted would still draw.
-                var endedAfterTheDraw = _darkSince >= 0;
                 _darkSince = -1;
-                CheckNothingLit(second, checkPasses: !endedAfterTheDraw);
+                CheckNothingLit(second);
             }
             if (Dialog.CurrentDialog is { IsOpen: true, IsDestroyed: false } dialog && dialog.Node.GetComponent<Canvas>() is { Enabled: true } canvas)
             {
@@ -101,13 +97,12 @@ public sealed class SoakTests : IAsyncLifetime
 
         // With the darkening off, no pass draws above a mask and every battle object is back on its own layer.
         // The nodes are walked first: a node left on the lit layer is named, where the pass could only be counted.
-        private void CheckNothingLit(double second, bool checkPasses)
+        private void CheckNothingLit(double second)
         {
             foreach (var root in host.ActiveScene.Roots)
             {
                 if (root != _canvas) Walk(root, second);
             }
-            if (!checkPasses) return;
             foreach (var pass in host.DrawList.Passes)
             {
                 if (pass.Name == "FinalEffectCamera" && pass.Count > 0)
