@@ -12,7 +12,7 @@ namespace Base;
 /// and going back or cancelling leaves every file as it was. The screen cannot be closed without a choice, since
 /// nothing lies behind it.
 /// </summary>
-public sealed class LoadFailedDialog : Dialog
+public sealed class LoadFailedDialog : SaveImportDialog
 {
     public const string RESOURCE = "Prefabs/LoadFailedDialog";
 
@@ -58,21 +58,13 @@ public sealed class LoadFailedDialog : Dialog
 
     public Button? ImportFileBtn { get; set; }
 
-    public Text? Status { get; set; }
-
     public Button? BackBtn { get; set; }
-
-    /// <summary>The preview of a save read for import, over the import page.</summary>
-    public Node? Preview { get; set; }
-
-    public Text? PreviewText { get; set; }
 
     public Button? LoadBtn { get; set; }
 
     public Button? CancelBtn { get; set; }
 
-    /// <summary>The save waiting for the player's answer, while the preview shows.</summary>
-    public SaveImport? Pending { get; private set; }
+    protected override Color StatusInk => BuiltInLayouts.SoftInk;
 
     private Func<bool>? _tryBackup;
     private Func<SaveImport, string>? _import;
@@ -165,12 +157,6 @@ public sealed class LoadFailedDialog : Dialog
         _reload?.Invoke();
     }
 
-    public void HidePreview()
-    {
-        Pending = null;
-        Preview?.SetActive(false);
-    }
-
     private void ShowChoices()
     {
         HidePreview();
@@ -195,25 +181,4 @@ public sealed class LoadFailedDialog : Dialog
 
     // The screen stays up while the game shuts down.
     private void QuitGame() => _quit?.Invoke();
-
-    private void Offer(SaveImport import)
-    {
-        if (!import.Ok || import.Preview is not { } preview)
-        {
-            HidePreview();
-            SetStatus(import.Error, error: true);
-            return;
-        }
-        Pending = import;
-        SetStatus("");
-        if (PreviewText is not null) PreviewText.Value = preview.Describe();
-        Preview?.SetActive(true);
-    }
-
-    private void SetStatus(string text, bool error = false)
-    {
-        if (Status is null) return;
-        Status.Value = TextWrap.Wrap(text, Status.FontSize, Status.RectTransform.Size.X);
-        Status.Color = error ? new Color(200, 40, 40) : BuiltInLayouts.SoftInk;
-    }
 }

@@ -11,7 +11,7 @@ namespace Modules.Game.Views;
 /// or as a code through the clipboard. An import first shows what the save holds and replaces the current state only
 /// when the player agrees; the current state is backed up first and the battle then restarts on the import.
 /// </summary>
-public sealed class SaveTransferDialog : Dialog
+public sealed class SaveTransferDialog : SaveImportDialog
 {
     public const string RESOURCE = "Game/Prefabs/Setting/SaveTransferDialog";
 
@@ -29,21 +29,13 @@ public sealed class SaveTransferDialog : Dialog
 
     public Button? PasteCodeBtn { get; set; }
 
-    public Text? Status { get; set; }
-
-    /// <summary>The preview of a save read for import, with the replace and cancel buttons.</summary>
-    public Node? Preview { get; set; }
-
-    public Text? PreviewText { get; set; }
-
     public Button? ReplaceBtn { get; set; }
 
     public Button? CancelBtn { get; set; }
 
     public Button? CloseBtn { get; set; }
 
-    /// <summary>The save waiting for the player's answer, while the preview shows.</summary>
-    public SaveImport? Pending { get; private set; }
+    protected override Color StatusInk => GameSkin.Ink;
 
     protected override void Awake()
     {
@@ -104,32 +96,5 @@ public sealed class SaveTransferDialog : Dialog
         }
         Close();
         ShowConfirmDialog(MSG_IMPORTED.Translate().Replace("{0}", backup, StringComparison.Ordinal), () => LoadScene(Scene.Game, true));
-    }
-
-    public void HidePreview()
-    {
-        Pending = null;
-        Preview?.SetActive(false);
-    }
-
-    private void Offer(SaveImport import)
-    {
-        if (!import.Ok || import.Preview is not { } preview)
-        {
-            HidePreview();
-            SetStatus(import.Error, error: true);
-            return;
-        }
-        Pending = import;
-        SetStatus("");
-        if (PreviewText is not null) PreviewText.Value = preview.Describe();
-        Preview?.SetActive(true);
-    }
-
-    private void SetStatus(string text, bool error = false)
-    {
-        if (Status is null) return;
-        Status.Value = Base.View.TextWrap.Wrap(text, Status.FontSize, Status.RectTransform.Rect.Width);
-        Status.Color = error ? new Color(200, 40, 40) : GameSkin.Ink;
     }
 }
