@@ -46,13 +46,12 @@ internal static class BattleBenchmark
 
             var warmup = Math.Min(120, frames / 5);
             // The last frames of the full battle are copied for the plain loop; memory is sampled before them. Then the
-            // player stops and the battle runs on at 60 fps; once settled, its frames are copied, then it takes turns
-            // with the plain loop drawing those copies, for the processor time of each.
+            // player stops and the battle runs on at 60 fps; once settled, it takes turns with the plain loop drawing
+            // copies of its frames, for the processor time of each.
             script.SampleUntil = frames - RecordedFrames - 10;
             var full = new List<RecordedFrame>(RecordedFrames);
-            var idle = new List<RecordedFrame>(RecordedFrames);
-            using var comparison = new IdleComparison(idle, AppContext.BaseDirectory, GameFont.DefaultPath, IdlePairs);
-            var idleFrames = IdleSettle + RecordedFrames + comparison.Frames + 1;
+            using var comparison = new IdleComparison(host.CanvasSize, AppContext.BaseDirectory, GameFont.DefaultPath, IdlePairs);
+            var idleFrames = IdleSettle + comparison.Frames + 1;
             var drawn = 0;
             var started = 0;
             RaylibBackend? backend = null;
@@ -84,7 +83,7 @@ internal static class BattleBenchmark
                         allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                     }
                 },
-                ReplaceFrame = () => ++started > frames + IdleSettle + RecordedFrames && comparison.PlainTurn(),
+                ReplaceFrame = () => ++started > frames + IdleSettle && comparison.PlainTurn(),
                 DrawReplacement = comparison.DrawPlain,
                 LogInfo = _ => { },
             });
@@ -101,7 +100,7 @@ internal static class BattleBenchmark
                     script.Idle = true;
                     backend!.FrameRateCap = RaylibBackend.TargetFps;
                 }
-                if (drawn > frames + IdleSettle && idle.Count < RecordedFrames) idle.Add(RecordedFrame.Of(list, host.CanvasSize));
+                comparison.Record(list);
             }
             script.Backend = backend;
             backend.Run(host, CancellationToken.None);

@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using System.Numerics;
+using Vellmora.Engine;
 
 namespace Vellmora.Tools.Bench;
 
 /// <summary>
-/// The idle battle's processor time against the plain loop drawing the idle battle's recorded draw lists, both held
-/// to 60 fps in the battle's own window, in alternating blocks of frames: both sides see the same load of the shared
-/// machine, so the ratio of neighbouring blocks is steady where two runs one after the other were not.
+/// The idle battle's processor time against the plain loop drawing the same draw lists, both held to 60 fps in the
+/// battle's own window, in alternating blocks of frames: each block of the plain loop draws again the frames of the
+/// battle's block before it, and both see the same load of the shared machine, so the ratio of neighbouring blocks
+/// is steady where two runs one after the other were not.
 /// </summary>
-internal sealed class IdleComparison(IReadOnlyList<RecordedFrame> idle, string assetRoot, string fontPath, int pairs) : IDisposable
+internal sealed class IdleComparison(Vector2 canvas, string assetRoot, string fontPath, int pairs) : IDisposable
 {
     /// <summary>Frames a block of either side.</summary>
     public const int Block = 30;
@@ -16,6 +19,7 @@ internal sealed class IdleComparison(IReadOnlyList<RecordedFrame> idle, string a
     private const int Settle = 3;
 
     private readonly Process _process = Process.GetCurrentProcess();
+    private readonly List<RecordedFrame> _block = new(Block);
     private PlainReplayLoop? _plain;
     private TimeSpan _blockStart;
     private int _frame = -1;
@@ -66,11 +70,25 @@ internal sealed class IdleComparison(IReadOnlyList<RecordedFrame> idle, string a
         return block % 2 == 1;
     }
 
+    /// <summary>Keeps a frame the battle drew in its block, for the plain loop's block after it.</summary>
+    public void Record(DrawList list)
+    {
+        if (_frame < 0 || _frame >= Frames || _frame / Block % 2 == 1) return;
+        if (_frame % Block == 0) _block.Clear();
+        _block.Add(RecordedFrame.Of(list, canvas));
+    }
+
     /// <summary>Draws the plain loop's frame (between the window's begin and end of drawing).</summary>
     public void DrawPlain()
     {
-        _plain ??= new PlainReplayLoop(idle, assetRoot, fontPath);
-        _plain.Draw(idle[_frame % idle.Count]);
+        var inBlock = _frame % Block;
+        // Loading falls in the frames that are not counted.
+        if (inBlock == 0)
+        {
+            if (_plain is null) _plain = new PlainReplayLoop(_block, assetRoot, fontPath);
+            else _plain.Prepare(_block);
+        }
+        _plain!.Draw(_block[inBlock % _block.Count]);
     }
 
     public void Dispose()

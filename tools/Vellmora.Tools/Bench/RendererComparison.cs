@@ -17,10 +17,10 @@ internal static class RendererComparison
 
     /// <summary>
     /// The sides, in the order of the lists <see cref="Run"/> returns: our renderer, the plain loop, and our renderer
-    /// twice more to show what two of its costs weigh: with every frame blended (none drawn as opaque) and with the
-    /// effect materials dropped (those sprites drawn plain).
+    /// again to show what three of its costs weigh: with every frame blended (none drawn as opaque), with the effect
+    /// materials dropped (those sprites drawn plain) and with texts drawn without their eight outline copies.
     /// </summary>
-    public static readonly string[] Sides = ["ours", "plain", "ours, nothing drawn as opaque", "ours, effects drawn plain"];
+    public static readonly string[] Sides = ["ours", "plain", "ours, nothing drawn as opaque", "ours, effects drawn plain", "ours, texts without outlines"];
 
     /// <summary>
     /// Each side's frame times, and the pixels that differ between opaque frames drawn unblended and drawn blended
@@ -43,6 +43,7 @@ internal static class RendererComparison
                 [],
                 recorded.Select(f => ToDrawList(f, static c => c with { Opaque = false })).ToArray(),
                 recorded.Select(f => ToDrawList(f, static c => c with { Material = null })).ToArray(),
+                recorded.Select(f => ToDrawList(f, static c => c with { OutlineWidth = 0 })).ToArray(),
             };
             var canvas = new Vector2(1080, 1920);
             // Drawing opaque frames unblended must not change one pixel: checked on frames across the recording.
