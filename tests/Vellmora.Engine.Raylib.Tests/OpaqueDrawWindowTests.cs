@@ -63,7 +63,12 @@ public sealed class OpaqueDrawWindowTests : IDisposable
             try
             {
                 using var renderer = new StandaloneRenderer(_folder, message => throw new InvalidOperationException(message));
-                foreach (var k in Cases)
+                // And places, sizes and stretches drawn at random, as tweens leave them.
+                var random = new Random(11);
+                var sweep = Enumerable.Range(0, 60).Select(i => (Name: $"random place {i}", Where:
+                    new RectF(random.NextSingle() * 1200 - 200, random.NextSingle() * 2000 - 200, 270 * (0.2f + 3 * random.NextSingle()), 250 * (0.2f + 3 * random.NextSingle())),
+                    Flipped: random.Next(2) == 0, Clip: (RectF?)null, Alpha: (byte)255));
+                foreach (var k in Cases.Concat(sweep))
                 {
                     var (blended, _) = Draw(renderer, Frame(frame, k, opaque: false));
                     var (unblended, stats) = Draw(renderer, Frame(frame, k, opaque: true));

@@ -48,7 +48,12 @@ internal static class RendererComparison
             var canvas = new Vector2(1080, 1920);
             // Drawing opaque frames unblended must not change one pixel: checked on frames across the recording.
             var changed = 0L;
-            for (var i = 0; i < recorded.Count; i += Math.Max(1, recorded.Count / 6)) changed += Differences(Shot(ours, lists[0][i], canvas), Shot(ours, lists[2][i], canvas));
+            // Each frame is drawn once before, so glyphs it shows for the first time are in the glyph atlas for both.
+            for (var i = 0; i < recorded.Count; i += Math.Max(1, recorded.Count / 6))
+            {
+                Shot(ours, lists[2][i], canvas);
+                changed += Differences(Shot(ours, lists[0][i], canvas), Shot(ours, lists[2][i], canvas));
+            }
             var times = Sides.Select(_ => new List<double>(frames)).ToArray();
             var clock = Stopwatch.StartNew();
             for (var frame = 0; frame < Sides.Length * frames && !WindowShouldClose(); frame++)
