@@ -123,12 +123,17 @@ public sealed class KeyboardTests : IAsyncLifetime
         UntilClosed(device, transfer, "the save dialog to close");
 
         Assert.Equal(NumberNotation.Letters, FormatUtil.Notation);
+        var logic = _host!.FindComponent<global::Game.GameController>()!;
+        logic.UpdateGoldByMonster(1.5e16 - logic.Gold);
+        device.Seconds(0.1);
+        Assert.Equal("15.0b", Battle.Main.Gold.Value);
+        // The headline follows at once, also while no number changes.
         Press(device, Key.N);
-        Assert.Equal(NumberNotation.Scientific, FormatUtil.Notation);
+        Assert.Equal((NumberNotation.Scientific, "1.50e16"), (FormatUtil.Notation, Battle.Main.Gold.Value));
         Press(device, Key.N);
-        Assert.Equal(NumberNotation.Engineering, FormatUtil.Notation);
+        Assert.Equal((NumberNotation.Engineering, "15.0e15"), (FormatUtil.Notation, Battle.Main.Gold.Value));
         Press(device, Key.N);
-        Assert.Equal(NumberNotation.Letters, FormatUtil.Notation);
+        Assert.Equal((NumberNotation.Letters, "15.0b"), (FormatUtil.Notation, Battle.Main.Gold.Value));
 
         Assert.False(device.Host.Window.Fullscreen);
         Press(device, Key.F11);
