@@ -216,6 +216,27 @@ public sealed class KeyboardTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Tab_scrolls_the_settings_to_each_widget_it_moves_to_and_back_up_to_the_first()
+    {
+        using var device = StartAsGuest();
+        Press(device, Key.O);
+        var dialog = OpenDialog(device, "the settings");
+        var keyboard = Battle.Keyboard;
+        var view = dialog.Node.GetComponentInChildren<ScrollRect>()!.Viewport!.WorldBounds;
+        var targets = KeyboardControl.Targets(dialog);
+        Assert.Contains(targets, t => t.Node.GetComponent<RectTransform>()!.WorldBounds.Bottom > view.Bottom);
+
+        foreach (var _ in targets.Append(targets[0]))
+        {
+            Press(device, Key.Tab);
+            device.Seconds(0.2);
+            var focused = keyboard.Focused!.Node.GetComponent<RectTransform>()!.WorldBounds;
+            if (keyboard.Focused.Node.GetComponentInParent<ScrollRect>() is null) continue;
+            Assert.True(focused.Y >= view.Y - 1 && focused.Bottom <= view.Bottom + 1, $"{keyboard.Focused} at {focused} outside {view}");
+        }
+    }
+
+    [Fact]
     public void The_arrows_reach_a_field_off_the_focused_buttons_line_and_leave_the_caret_to_it_while_typing()
     {
         using var device = StartAsGuest();
