@@ -35,10 +35,10 @@ public sealed class DamageController : BaseBehaviour
     public RectTransform Mine { get; private set; } = null!;
 
     /// <summary>The slots of each lane, row by row.</summary>
-    public List<List<DamageRoot>> Routes { get; } = [];
+    public List<List<DamageRoot>> Routes { get; private set; } = [];
 
     /// <summary>Numbers counted per lane now.</summary>
-    public List<int> existRoutes { get; } = [];
+    public List<int> existRoutes { get; private set; } = [];
 
     /// <summary>
     /// The lanes' layout, <see cref="WIDTH"/> by 4 × <see cref="LANE_HEIGHT"/> (1080 by 560): "Lane0" … "Lane3" stacked top
@@ -75,6 +75,14 @@ public sealed class DamageController : BaseBehaviour
         {
             for (var r = 0; r < Routes[l].Count; r++) Routes[l][r].index = l + LANES * r;
         }
+    }
+
+    // A clone starts with lists of its own: the copy would share the template's, so the battle of a reloaded scene
+    // would find the destroyed lanes of the one before in front of its own.
+    protected override void OnCloned(Component template, CloneMap map)
+    {
+        Routes = [];
+        existRoutes = [];
     }
 
     /// <summary>The slot of index <paramref name="index"/>, or null outside the grid.</summary>
