@@ -130,8 +130,6 @@ public sealed class RewardTests() : ServerFlowTest(o => o.ContentFolder = Deskto
         var dialog = device.Top<OffineRewardDialog>("the offline reward dialog");
         var reward = dialog.Amount;
         Assert.True(reward > 0);
-        // The base is in the wallet from its arrival on.
-        var withoutReward = Logic.Gold - reward;
         Assert.Equal(FormatUtil.Format(reward), dialog.TxtReward.Value);
         Assert.Equal("You were away for 2 h", dialog.TxtAway.Value);
         Assert.Contains("12 h", dialog.TxtCap.Value, StringComparison.Ordinal);
@@ -142,9 +140,10 @@ public sealed class RewardTests() : ServerFlowTest(o => o.ContentFolder = Deskto
         Assert.Equal((FormatUtil.Format(reward * 5), "x5"), (dialog.TxtReward.Value, dialog.TxtMultiple.Value));
         Assert.True(dialog.BtnDouble.Interactable);
 
+        var gold = Logic.Gold;
         device.Tap(dialog.BtnReward);
         device.Until(() => dialog.IsDestroyed, "the offline dialog to close");
-        Assert.Equal(withoutReward + reward * 5, Logic.Gold, 6);
+        Assert.Equal(gold + reward * 5, Logic.Gold, 6);
 
         // The window minimised for five minutes and a second, then restored.
         var clock = new ShiftedClock();
@@ -164,9 +163,6 @@ public sealed class RewardTests() : ServerFlowTest(o => o.ContentFolder = Deskto
     {
         using var device = StartAsGuest();
         device.Until(AdsUtil.IsRewardVideoReady, "a house ad");
-        var gold = Logic.Gold;
-        // As a return does: the base is paid, then announced.
-        Logic.UpdateGoldByOffline(500);
         global::Base.BaseBehaviour.Publish(new global::Game.Event.PlayerEvent.OfflineRewardArgs { Gold = 500, Seconds = 50000, LimitSeconds = 43200 });
         var dialog = device.Top<OffineRewardDialog>("the offline reward dialog");
         Assert.Contains("12 h", dialog.TxtCap.Value, StringComparison.Ordinal);
@@ -180,6 +176,7 @@ public sealed class RewardTests() : ServerFlowTest(o => o.ContentFolder = Deskto
         device.Seconds(0.5);
         Assert.Same(dialog, Dialog.CurrentDialog);
         Assert.Equal(3, dialog.AdCount);
+        var gold = Logic.Gold;
         device.Tap(dialog.BtnReward);
         device.Until(() => dialog.IsDestroyed, "the offline dialog to close");
         Assert.Equal(gold + 5000, Logic.Gold);

@@ -11,8 +11,8 @@ namespace Modules.Game.Views;
 
 /// <summary>
 /// The gold earned while the game was closed, with how long the player was away and how much of it counted.
-/// The base is paid when the reward arrives; videos multiply it (x2, x5, x10) and collecting pays the rest of the
-/// amount shown. After the third video the video button stays, untappable, as "已达上限".
+/// Videos multiply what collecting pays (x2, x5, x10); after the third the video button stays, untappable, as
+/// "已达上限".
 /// </summary>
 public sealed class OffineRewardDialog : Dialog
 {
@@ -47,7 +47,7 @@ public sealed class OffineRewardDialog : Dialog
 
     public int AdCount => _adCount;
 
-    /// <summary>The reward times the multiplier of the videos watched: what the player has in all once collected.</summary>
+    /// <summary>What collecting pays now: the reward times the multiplier of the videos watched.</summary>
     public double Amount => _reward * _config[_adCount];
 
     /// <summary>Shows the dialog for <paramref name="reward"/> gold; <paramref name="args"/> tells the time away.</summary>
@@ -108,11 +108,11 @@ public sealed class OffineRewardDialog : Dialog
     {
         var logic = global::Game.GameController.Instance;
         if (logic is null) return;
-        // The base reached the wallet when the reward arrived (so a quit with this dialog open keeps it); collecting
-        // adds what the videos multiplied on top, and the wallet gains exactly the amount shown.
-        var extra = Amount - _reward;
-        if (extra > 0) logic.UpdateGoldByOffline(extra);
-        AnimationController.Instance?.ShowReward("", Amount, GameSkin.GOLD_ICON, RewardType.Gold, logic.Gold);
+        // The base reached the wallet when the reward arrived; collecting pays the amount shown on top of it. A
+        // collected reward is worth its base once more (the balance counts on that), and one left unclaimed by a
+        // quit still keeps its base.
+        var gold = logic.UpdateGoldByOffline(Amount);
+        AnimationController.Instance?.ShowReward("", gold, GameSkin.GOLD_ICON, RewardType.Gold, logic.Gold);
         Close();
     }
 }
