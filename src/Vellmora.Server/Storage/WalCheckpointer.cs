@@ -15,11 +15,12 @@ internal sealed class WalCheckpointer : IAsyncDisposable
     internal const int RestartFrames = 4_000;
 
     // Copies gathered this long apart write a page changed by several commits once, with one pair of syncs.
-    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(25);
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
 
     private readonly string _connectionString;
     private readonly Channel<bool> _due = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true });
     private readonly Lazy<Task> _loop;
+    private readonly CancellationTokenSource _stopping = new();
     private volatile bool _restartDue;
 
     public WalCheckpointer(string connectionString)
@@ -52,8 +53,11 @@ internal sealed class WalCheckpointer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _due.Writer.TryComplete();
+        // A closing store does not wait out the pause; what the log still holds SQLite copies when the last connection closes.
+        await _stopping.CancelAsync().ConfigureAwait(false);
         if (_loop.IsValueCreated)
             await _loop.Value.ConfigureAwait(false);
+        _stopping.Dispose();
     }
 
     private async Task LoopAsync()
@@ -77,7 +81,14 @@ internal sealed class WalCheckpointer : IAsyncDisposable
                     connection = null;
                 }
 
-                await Task.Delay(Pause).ConfigureAwait(false);
+                try
+                {
+                    await Task.Delay(Pause, _stopping.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    break;
+                }
             }
         }
         finally
