@@ -58,6 +58,15 @@ public sealed class DamageController : BaseBehaviour
         return root.With<DamageController>();
     }
 
+    // A copy shares the template's lists until it gets its own: the battle's layout is cloned once per battle,
+    // and a shared list would send the next battle's numbers to the slots of the last one.
+    protected override void OnCloned(Component template, CloneMap map)
+    {
+        base.OnCloned(template, map);
+        Routes = [];
+        existRoutes = [];
+    }
+
     protected override void Awake()
     {
         base.Awake();
