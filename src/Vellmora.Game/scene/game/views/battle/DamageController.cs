@@ -86,14 +86,6 @@ public sealed class DamageController : BaseBehaviour
         }
     }
 
-    // A clone starts with lists of its own: the copy would share the template's, so the battle of a reloaded scene
-    // would find the destroyed lanes of the one before in front of its own.
-    protected override void OnCloned(Component template, CloneMap map)
-    {
-        Routes = [];
-        existRoutes = [];
-    }
-
     /// <summary>The slot of index <paramref name="index"/>, or null outside the grid.</summary>
     public DamageRoot? Slot(int index)
     {
