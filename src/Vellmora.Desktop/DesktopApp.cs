@@ -134,10 +134,23 @@ public static class DesktopApp
         // A window plays through the machine's sound device (silent without one); a headless run is always silent.
         IAudioOutput? audio = null;
         if (!options.Headless) AudioController.OutputFactory = (resolve, warn) => audio = RaylibAudioOutput.Open(resolve, warn);
-        var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
+        var placementFile = Path.Combine(settings.DataFolder, WindowFile);
+        // The window opens on a thread of its own while the start screen is built here.
+        var window = options.Headless ? null : CreateWindow(options, placementFile);
+        window?.StartOpening();
+        DesktopGame game;
         try
         {
-            return RunFrames(options, host, error, stop, Path.Combine(settings.DataFolder, WindowFile));
+            game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window?.AbandonOpening();
+            throw;
+        }
+        try
+        {
+            return RunFrames(options, host, error, stop, placementFile, window);
         }
         finally
         {
@@ -149,7 +162,19 @@ public static class DesktopApp
     // The game's window keeps its size and place here between runs; the demo and gallery windows keep nothing.
     private const string WindowFile = "window.json";
 
-    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop, string? placementFile = null)
+    private static RaylibBackend CreateWindow(DesktopOptions options, string? placementFile) => new(new RaylibBackendOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        PlacementFile = placementFile,
+        ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
+        LogInfo = message => PlatformLog.Info(message),
+        LogWarning = message => PlatformLog.Warning(message),
+    });
+
+    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop, string? placementFile = null, RaylibBackend? opened = null)
     {
         int frames;
         if (options.Headless)
@@ -160,17 +185,7 @@ public static class DesktopApp
         }
         else
         {
-            var window = new RaylibBackend(new RaylibBackendOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                FrameLimit = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                PlacementFile = placementFile,
-                ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
-                LogInfo = message => PlatformLog.Info(message),
-                LogWarning = message => PlatformLog.Warning(message),
-            });
+            var window = opened ?? CreateWindow(options, placementFile);
             window.Run(host, stop);
             frames = window.FramesRun;
             if (options.ScreenshotPath is { } path && !window.ScreenshotSaved)
