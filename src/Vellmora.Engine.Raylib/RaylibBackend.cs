@@ -54,7 +54,7 @@ public sealed class RaylibBackend : IGameBackend
     private readonly List<double> _frameTimes = [];
     private readonly List<FramePhases> _framePhases = [];
     private DrawListRenderer? _renderer;
-    private WindowThread? _opening;
+    private WindowOpening? _opening;
 
     /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
     public GraphicsMemory Memory => _renderer?.Memory ?? default;
@@ -78,7 +78,7 @@ public sealed class RaylibBackend : IGameBackend
         if (_opening is not null || !DisplayProbe.UsesX11 || !GlxContext.IsAvailable) return;
         var display = DisplayProbe.Probe();
         if (display != DisplayStatus.Available) throw new InvalidOperationException(DisplayProbe.Explain(display));
-        _opening = WindowThread.Start(OpenHeld);
+        _opening = WindowOpening.Start(OpenHeld);
     }
 
     /// <summary>Closes the window <see cref="StartOpening"/> opened when <see cref="Run"/> will not be called.</summary>
@@ -138,7 +138,7 @@ public sealed class RaylibBackend : IGameBackend
         }
     }
 
-    private static void TakeOver(WindowThread opening)
+    private static void TakeOver(WindowOpening opening)
     {
         try
         {

@@ -6,7 +6,7 @@ namespace Vellmora.Engine.Raylib;
 /// with software GL). The window library notes the thread that made its context current and, on closing,
 /// releases the context only there; so the same thread takes the context back and closes the window.
 /// </summary>
-internal sealed class WindowThread
+internal sealed class WindowOpening
 {
     private readonly TaskCompletionSource<GlxContext> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -15,15 +15,15 @@ internal sealed class WindowThread
     private Exception? _closeFailure;
     private GlxContext? _taken;
 
-    private WindowThread(Action open)
+    private WindowOpening(Action open)
     {
         _thread = new Thread(() => Body(open)) { Name = "window opening", IsBackground = true };
     }
 
     /// <summary>Starts <paramref name="open"/> (which opens the window) on a new thread.</summary>
-    public static WindowThread Start(Action open)
+    public static WindowOpening Start(Action open)
     {
-        var thread = new WindowThread(open);
+        var thread = new WindowOpening(open);
         thread._thread.Start();
         return thread;
     }
