@@ -134,23 +134,10 @@ public static class DesktopApp
         // A window plays through the machine's sound device (silent without one); a headless run is always silent.
         IAudioOutput? audio = null;
         if (!options.Headless) AudioController.OutputFactory = (resolve, warn) => audio = RaylibAudioOutput.Open(resolve, warn);
-        var placementFile = Path.Combine(settings.DataFolder, WindowFile);
-        // The window opens on a thread of its own while the start screen is built here.
-        var window = options.Headless ? null : CreateWindow(options, placementFile);
-        window?.StartOpening();
-        DesktopGame game;
+        var game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
         try
         {
-            game = DesktopGame.StartAsync(settings, host, stop).GetAwaiter().GetResult();
-        }
-        catch
-        {
-            window?.AbandonOpening();
-            throw;
-        }
-        try
-        {
-            return RunFrames(options, host, error, stop, placementFile, window);
+            return RunFrames(options, host, error, stop, Path.Combine(settings.DataFolder, WindowFile));
         }
         finally
         {
@@ -162,19 +149,7 @@ public static class DesktopApp
     // The game's window keeps its size and place here between runs; the demo and gallery windows keep nothing.
     private const string WindowFile = "window.json";
 
-    private static RaylibBackend CreateWindow(DesktopOptions options, string? placementFile) => new(new RaylibBackendOptions
-    {
-        Width = options.Width,
-        Height = options.Height,
-        FrameLimit = options.Frames,
-        ScreenshotPath = options.ScreenshotPath,
-        PlacementFile = placementFile,
-        ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
-        LogInfo = message => PlatformLog.Info(message),
-        LogWarning = message => PlatformLog.Warning(message),
-    });
-
-    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop, string? placementFile = null, RaylibBackend? opened = null)
+    private static int RunFrames(DesktopOptions options, GameHost host, TextWriter error, CancellationToken stop, string? placementFile = null)
     {
         int frames;
         if (options.Headless)
@@ -185,7 +160,17 @@ public static class DesktopApp
         }
         else
         {
-            var window = opened ?? CreateWindow(options, placementFile);
+            var window = new RaylibBackend(new RaylibBackendOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                PlacementFile = placementFile,
+                ThrottleWhenUnfocused = static () => WindowPrefs.Unfocused30Fps,
+                LogInfo = message => PlatformLog.Info(message),
+                LogWarning = message => PlatformLog.Warning(message),
+            });
             window.Run(host, stop);
             frames = window.FramesRun;
             if (options.ScreenshotPath is { } path && !window.ScreenshotSaved)

@@ -54,7 +54,6 @@ public sealed class RaylibBackend : IGameBackend
     private readonly List<double> _frameTimes = [];
     private readonly List<FramePhases> _framePhases = [];
     private DrawListRenderer? _renderer;
-    private WindowOpening? _opening;
 
     /// <summary>What the graphics hold now (while <see cref="Run"/> runs; empty before and after).</summary>
     public GraphicsMemory Memory => _renderer?.Memory ?? default;
@@ -67,38 +66,11 @@ public sealed class RaylibBackend : IGameBackend
     /// <summary>Raised on the loop's thread when the window is minimised, restored, or loses or gains the focus.</summary>
     public event Action<WindowEvent>? WindowChanged;
 
-    /// <summary>
-    /// Starts opening the window on a thread of its own, so the caller can build its first scene meanwhile;
-    /// <see cref="Run"/> then waits for the window and draws in it. Where the GL context cannot be handed between
-    /// threads (no X11 with GLX), this does nothing and <see cref="Run"/> opens the window itself. A window opened
-    /// here and never run is closed by <see cref="AbandonOpening"/>.
-    /// </summary>
-    public void StartOpening()
-    {
-        if (_opening is not null || !DisplayProbe.UsesX11 || !GlxContext.IsAvailable) return;
-        var display = DisplayProbe.Probe();
-        if (display != DisplayStatus.Available) throw new InvalidOperationException(DisplayProbe.Explain(display));
-        _opening = WindowOpening.Start(OpenHeld);
-    }
-
-    /// <summary>Closes the window <see cref="StartOpening"/> opened when <see cref="Run"/> will not be called.</summary>
-    public void AbandonOpening()
-    {
-        var opening = _opening;
-        _opening = null;
-        opening?.Close(CloseWindow);
-    }
-
     public void Run(GameHost host, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var opening = _opening;
-        _opening = null;
-        if (opening is null)
-        {
-            var display = DisplayProbe.Probe();
-            if (display != DisplayStatus.Available) throw new InvalidOperationException(DisplayProbe.Explain(display));
-        }
+        var display = DisplayProbe.Probe();
+        if (display != DisplayStatus.Available) throw new InvalidOperationException(DisplayProbe.Explain(display));
         var loop = new LoopControl(host, _options.FrameLimit, cancellationToken);
         FramesRun = 0;
         ScreenshotSaved = false;
@@ -106,8 +78,14 @@ public sealed class RaylibBackend : IGameBackend
         _frameTimes.Clear();
         _framePhases.Clear();
 
-        if (opening is null) OpenHeld();
-        else TakeOver(opening);
+        // The probe's connection closed again: a connection held until the window library has its own keeps the X
+        // server from resetting in between, which would fail the window library's connection and kill the process.
+        using (var held = HoldDisplay())
+        {
+            if (held is null && DisplayProbe.UsesX11) throw new InvalidOperationException(DisplayProbe.Explain(DisplayStatus.Unreachable));
+            OpenWindow();
+        }
+        _options.LogInfo(ProcessClock.Timeline("window"));
         var metrics = host.FontMetrics;
         var measurer = TextMeasure.Current;
         var (clipboard, window) = (host.Clipboard, host.Window);
@@ -133,35 +111,8 @@ public sealed class RaylibBackend : IGameBackend
             TextMeasure.Current = measurer;
             (host.Clipboard, host.Window) = (clipboard, window);
             SavePlacement();
-            if (opening is null) CloseWindow();
-            else opening.Close(CloseWindow);
+            CloseWindow();
         }
-    }
-
-    private static void TakeOver(WindowOpening opening)
-    {
-        try
-        {
-            opening.TakeOver();
-        }
-        catch
-        {
-            // A window that opened but could not be handed over is closed where it was opened.
-            opening.Close(CloseWindow);
-            throw;
-        }
-    }
-
-    private void OpenHeld()
-    {
-        // The probe's connection closed again: a connection held until the window library has its own keeps the X
-        // server from resetting in between, which would fail the window library's connection and kill the process.
-        using (var held = HoldDisplay())
-        {
-            if (held is null && DisplayProbe.UsesX11) throw new InvalidOperationException(DisplayProbe.Explain(DisplayStatus.Unreachable));
-            OpenWindow();
-        }
-        _options.LogInfo(ProcessClock.Timeline("window"));
     }
 
     private static IDisposable? HoldDisplay() =>
