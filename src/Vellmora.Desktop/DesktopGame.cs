@@ -93,6 +93,9 @@ public sealed class DesktopGame : IAsyncDisposable
         {
             PlatformLog.Info("scene " + scene.Name);
             PlatformLog.Info(ProcessClock.Timeline(scene.Name + " scene"));
+            // What the start cost the processor, which a loaded machine changes far less than the times above.
+            PlatformLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"processor at the {scene.Name} scene: {Environment.CpuUsage.TotalTime.TotalSeconds:F3} s, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalSeconds:F3} s"));
         };
         GameScenes.Register(host);
         GameScenes.Start(host);
