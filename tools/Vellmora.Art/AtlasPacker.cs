@@ -55,9 +55,16 @@ internal static class AtlasPacker
     private static InvalidOperationException TooLarge(ArtImage image) =>
         new($"picture '{image.Name}' ({image.Bitmap.Width}x{image.Bitmap.Height}) is larger than an atlas page");
 
+    // Icons only the dialogs' lists show (achievements, shop goods, talents, tasks). The battle screen shows the
+    // currencies, the buffs, the skills and the boss mark of the level strip (a task icon), so those stay on a small
+    // page of their own instead of bringing every list's icons into the battle.
+    private static readonly HashSet<string> ListIcons = new(["Achievement", "Goods", "Talent", "Task"], StringComparer.Ordinal);
+    private const string BossMarkIcon = "Icons/Task/KillBoss";
+
     // "Map/Meadow/…" and "Monster/Meadow/…" by map (but the maps' icons, which the level strip shows for the maps
     // around the current one, go with the rest), ten heroes' looks together, the ads' pictures (shown only while an
-    // ad plays), the heroes' icons (shown by the hero list, not by the battle), every other picture together.
+    // ad plays), the heroes' icons (shown by the hero list, not by the battle), the lists' icons, every other picture
+    // together.
     private static string Group(string name, Dictionary<string, int> heroBand)
     {
         var parts = name.Split('/');
@@ -70,6 +77,7 @@ internal static class AtlasPacker
             "Hero" => "Hero",
             "UI" when parts.Length > 2 && parts[1] == "Ads" => "UI/Ads",
             "Icons" when parts.Length > 2 && parts[1] == "Hero" => "Icons/Hero",
+            "Icons" when parts.Length > 2 && ListIcons.Contains(parts[1]) && name != BossMarkIcon => "Icons/Lists",
             _ => "",
         };
     }

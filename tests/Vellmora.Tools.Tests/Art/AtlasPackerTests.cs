@@ -68,6 +68,22 @@ public sealed class AtlasPackerTests
     }
 
     [Fact]
+    public void The_icons_the_battle_shows_get_a_page_apart_from_the_lists_and_the_heroes_icons()
+    {
+        string[] battle = ["Icons/gold", "Icons/Main", "Icons/Sub2", "Icons/Buff/RagePotion", "Icons/Skill/TapStorm", "Icons/Task/KillBoss"];
+        string[] lists = ["Icons/Achievement/Bosses", "Icons/Goods/Diamond1", "Icons/Talent/HeavyHand", "Icons/Task/Click", "Icons/Task/KillMonster"];
+        string[] heroes = ["Icons/Hero/1001", "Icons/Hero/Sketch/1001"];
+        var pages = AtlasPacker.Pack("icons", battle.Concat(lists).Concat(heroes).Select(n => Picture(n, 128, 128)));
+        var names = pages.Select(p => p.Frames.Select(f => f.Image.Name).Order(StringComparer.Ordinal).ToArray()).ToList();
+        Assert.Equal(3, names.Count);
+        Assert.Equal(battle.Order(StringComparer.Ordinal), names[0]);
+        Assert.Equal(heroes.Order(StringComparer.Ordinal), names[1]);
+        Assert.Equal(lists.Order(StringComparer.Ordinal), names[2]);
+        // Six icons of 128x128 take a page of a few hundred pixels a side, not one sized for every icon.
+        Assert.True((long)pages[0].Width * pages[0].Height <= 560L * 560, $"the battle's icons page is {pages[0].Width}x{pages[0].Height}");
+    }
+
+    [Fact]
     public void A_picture_larger_than_a_page_is_refused_by_name()
     {
         var error = Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack("runtime", [Picture("Map/Huge/Wall/Back", 2100, 100)]));
