@@ -41,6 +41,11 @@ internal static class GameEnvironment
         return File.Exists(path) ? Parse(File.ReadAllText(path)) : [];
     }
 
+    // The tools compile fully optimised from the first call; the game keeps the runtime's tiers (a switch its build
+    // writes beside the tools too). The variable overrides the tools' own setting in a process started with it.
+    private static (string Name, string Value) GameTiers() =>
+        ("DOTNET_TieredCompilation", AppContext.GetData("Vellmora.Game.TieredCompilation") is string on && bool.TryParse(on, out var tiered) && !tiered ? "0" : "1");
+
     /// <summary>Adds the variables the start info's environment lacks (the caller's own values win).</summary>
     public static void Apply(ProcessStartInfo start, IReadOnlyList<(string Name, string Value)> variables)
     {
@@ -54,9 +59,9 @@ internal static class GameEnvironment
     /// </summary>
     public static int? RunUnderGameEnvironment(string[] args, TextWriter output)
     {
-        var variables = In(AppContext.BaseDirectory);
+        var variables = In(AppContext.BaseDirectory).Append(GameTiers()).ToList();
         var missing = Missing(variables, Environment.GetEnvironmentVariable);
-        output.WriteLine("process environment (" + FileName + "): " + (variables.Count == 0 ? "none" : string.Join(" ", variables.Select(v => v.Name + "=" + (Environment.GetEnvironmentVariable(v.Name) ?? v.Value)))));
+        output.WriteLine("process environment (" + FileName + " and the game's compilation tiers): " + string.Join(" ", variables.Select(v => v.Name + "=" + (Environment.GetEnvironmentVariable(v.Name) ?? v.Value))));
         if (missing.Count == 0) return null;
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true };
@@ -67,7 +72,7 @@ internal static class GameEnvironment
         while (child.StandardOutput.ReadLine() is { } line)
         {
             // The child prints the environment line again, now that it holds every variable.
-            if (!line.StartsWith("process environment (", StringComparison.Ordinal)) output.WriteLine(line);
+            if (!line.StartsWith("process environment ", StringComparison.Ordinal)) output.WriteLine(line);
         }
         child.WaitForExit();
         return child.ExitCode;
