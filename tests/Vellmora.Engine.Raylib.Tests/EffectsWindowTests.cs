@@ -42,6 +42,14 @@ public sealed class EffectsWindowTests : IDisposable
         var dim = host.CreateNode("dim");
         dim.LocalPosition = new Vector2(750, 500);
         dim.AddComponent(new ShapeRenderer { Size = new Vector2(200, 200), Color = new Color(128, 128, 128), Blend = BlendMode.Multiply, SortingOrder = 1 });
+        // Small discs, as the rounded corners of a small box are, come out as solid as big shapes.
+        float[] discs = [8, 14, 28];
+        for (var i = 0; i < discs.Length; i++)
+        {
+            var disc = host.CreateNode("disc" + i);
+            disc.LocalPosition = new Vector2(450 + 150 * i, 850);
+            disc.AddComponent(new ShapeRenderer { Shape = ShapeKind.Circle, Size = new Vector2(discs[i]), Color = Color.White });
+        }
         var screen = host.CreateNode("screen");
         screen.LocalPosition = new Vector2(150, 850);
         screen.AddComponent(new RenderTextureImage { Target = "CutIn", Size = new Vector2(200, 200) });
@@ -70,6 +78,7 @@ public sealed class EffectsWindowTests : IDisposable
             AssertNear(Background, At(400, 500), "left half of the radial fill");
             AssertNear(new Color(128, 128, 128), At(750, 500), "multiplied over white");
             AssertNear(new Color(200, 30, 30), At(150, 850), "render texture");
+            for (var i = 0; i < discs.Length; i++) AssertNear(Color.White, At(450 + 150 * i, 850), $"the middle of a disc {discs[i]} across");
             Assert.Equal(0, backend.GlyphCounts.Missing);
         }
         finally

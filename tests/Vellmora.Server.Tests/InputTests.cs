@@ -22,6 +22,8 @@ public sealed class InputTests(ServerFactory server) : IClassFixture<ServerFacto
     [InlineData("sandbox order", "sandbox/store/charge", """{"orderId":"VM\u0000","productId":"p"}""", true)]
     [InlineData("document", "data/public/uploadData", """{"userData":"{\"player\":{\"name\":\"x\"}}\u0000"}""", true)]
     [InlineData("document, half a pair", "data/public/uploadData", """{"userData":"{\"player\":{\"name\":\"\udc00\"}}"}""", true)]
+    [InlineData("document, escaped high half alone", "data/public/uploadData", """{"userData":"{\"n\":\"\ud83d\"}"}""", true)]
+    [InlineData("document, an object instead of its text", "data/public/uploadData", """{"userData":{"player":{}}}""", true)]
     public async Task Broken_text_is_refused_at_the_edge(string member, string path, string body, bool signedIn)
     {
         using var client = server.Client();

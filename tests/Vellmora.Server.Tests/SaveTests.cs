@@ -59,6 +59,28 @@ public sealed class SaveTests(ServerFactory server) : IClassFixture<ServerFactor
         Assert.Equal(Document, (string)extra["userData"]!["gameData"]!);
     }
 
+    // The document arrives escaped inside a JSON string; what is stored and handed back is the text the escapes stand for.
+    [Theory]
+    [InlineData("""{\"player\":{\"name\":\"a\\\"b\\\\c\\n\\/\"}}""", """{"player":{"name":"a\"b\\c\n\/"}}""")]
+    [InlineData("""{\"n\":\"\u00e9\ud83d\ude00\u2028\"}""", "{\"n\":\"\u00e9\U0001F600\u2028\"}")]
+    [InlineData("""{\"n\":\"宝藏 é\",\"e\":\"\u5b9d\"}""", "{\"n\":\"宝藏 é\",\"e\":\"宝\"}")]
+    public async Task An_escaped_upload_is_stored_as_the_text_it_stands_for(string onTheWire, string document)
+    {
+        using var client = server.Client();
+        var name = "escaped" + Math.Abs(onTheWire.GetHashCode(StringComparison.Ordinal)) % 100000;
+        var (token, uid) = await client.SignUpAsync(name);
+
+        var (status, text) = await RawHttp.PostAsync(client.Http, "data/public/uploadData", "{\"userData\":\"" + onTheWire + "\"}", token);
+        var (_, extra) = await client.LoginAsync(name, token: token);
+        var kept = await server.Services.GetRequiredService<SaveStore>().HistoryAsync(long.Parse(uid, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, status);
+        Assert.Equal(200, (int)RawHttp.Envelope(text)["code"]!);
+        Assert.Equal(document, (string)extra["userData"]!["gameData"]!);
+        // Stored as text: its length counts characters, as an operator listing the versions sees it.
+        Assert.Equal(document.EnumerateRunes().Count(), Assert.Single(kept).Length);
+    }
+
     [Fact]
     public async Task The_last_few_versions_are_kept_and_one_can_be_restored()
     {

@@ -85,4 +85,49 @@ public sealed class WriteQueueTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task Under_writes_that_never_pause_the_log_is_copied_beside_the_writer_and_starts_over()
+    {
+        var folder = Directory.CreateTempSubdirectory("vellmora-queue-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "vellmora.db");
+            long counted, walBytes;
+            await using (var database = new Database(new ServerOptions { DataFolder = folder }))
+            {
+                await using (var setup = (SqliteConnection)await database.OpenAsync())
+                {
+                    await setup.ExecuteAsync("PRAGMA journal_mode=WAL;");
+                    await setup.ExecuteAsync("CREATE TABLE items (id INTEGER PRIMARY KEY, body BLOB NOT NULL);");
+                }
+
+                // 32 writers that never stop, a 20 KB row each time: about three times the log's restart length in all.
+                var body = new byte[20 * 1024];
+                Random.Shared.NextBytes(body);
+                const int Rounds = 65;
+                await Task.WhenAll(Enumerable.Range(0, 32).Select(async w =>
+                {
+                    for (var i = 0; i < Rounds; i++)
+                        await database.WriteAsync(c => c.ExecuteAsync("INSERT INTO items (id, body) VALUES (@id, @body);", new { id = w * Rounds + i, body }), durable: true);
+                }));
+                walBytes = new FileInfo(path + "-wal").Length;
+
+                // The database file itself holds the rows once the log is copied, with readers still open on it.
+                await using var reader = (SqliteConnection)await database.OpenAsync();
+                counted = await reader.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM items;");
+            }
+
+            // Left to grow, the log would hold every page written (over 12,000); it starts over near the restart length.
+            Assert.Equal(32 * 65, counted);
+            Assert.InRange(walBytes, 1, 2L * WalCheckpointer.RestartFrames * (4096 + 24));
+            await using var fresh = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            Assert.Equal(32 * 65, await fresh.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM items;"));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -24,8 +24,10 @@ internal sealed class GlyphAtlas : IDisposable
         Span<byte> white = stackalloc byte[WhiteSize * WhiteSize];
         white.Fill(255);
         var (_, rect) = Add(WhiteSize, WhiteSize, white);
-        // Shapes sample the middle of the patch, which stays white down the mipmap chain.
-        White = new RectF(rect.X + WhiteSize / 4f, rect.Y + WhiteSize / 4f, WhiteSize / 2f, WhiteSize / 2f);
+        // Shapes sample two texels at the middle of the patch. The patch is not aligned to the mipmap blocks, so its
+        // smaller levels blend its edge with the transparent padding; a wide sample spread over a small shape reached
+        // them and drew small discs and corners see-through.
+        White = new RectF(rect.X + WhiteSize / 2f - 1, rect.Y + WhiteSize / 2f - 1, 2, 2);
     }
 
     private const int WhiteSize = 32;

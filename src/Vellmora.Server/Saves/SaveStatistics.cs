@@ -22,7 +22,7 @@ public readonly record struct SaveStatistics(double Level, double Dps, double Mo
     /// <summary>Checks the document is one JSON object and reads the player's values; null when it is not.</summary>
     public static SaveStatistics? Read(string document)
     {
-        // Uploads run through here on every request: one forward pass over the UTF-8 text, with no tree built of it.
+        // A kept document (a restore) comes back from the database as a string; uploads arrive as UTF-8 already.
         var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(document.Length));
         try
         {
@@ -35,7 +35,8 @@ public readonly record struct SaveStatistics(double Level, double Dps, double Mo
         }
     }
 
-    private static SaveStatistics? Read(ReadOnlySpan<byte> utf8)
+    /// <summary>The same, for a document given as its UTF-8 bytes: one forward pass, with no tree built of it.</summary>
+    public static SaveStatistics? Read(ReadOnlySpan<byte> utf8)
     {
         try
         {

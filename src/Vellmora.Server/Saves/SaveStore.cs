@@ -1,4 +1,8 @@
+using System.Data.Common;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Dapper;
+using Microsoft.Data.Sqlite;
 using Vellmora.Server.Storage;
 
 namespace Vellmora.Server.Saves;
@@ -6,31 +10,79 @@ namespace Vellmora.Server.Saves;
 /// <summary>The last few uploaded documents per account; the newest is the current copy.</summary>
 public sealed class SaveStore(Database database, ServerOptions options)
 {
-    public Task StoreAsync(long accountId, string document, SaveStatistics statistics, long now) =>
-        database.WriteAsync(async connection =>
-        {
-            // SQLite runs the unit inside the writer's transaction already; PostgreSQL needs its own.
-            await using var transaction = database.Dialect == SqlDialect.PostgreSql ? await connection.BeginTransactionAsync().ConfigureAwait(false) : null;
-            // The save row is written first: on PostgreSQL its lock makes two uploads of one account take turns, so the
-            // newest history row is always this unit's own and the trim below never drops the row the save points at.
-            await connection.ExecuteAsync(
-                """
-                INSERT INTO saves (account_id, document, updated_at, level_value, dps_value, money_value)
-                VALUES (@accountId, '', @now, @level, @dps, @money)
-                ON CONFLICT (account_id) DO UPDATE SET
-                    document = '', updated_at = excluded.updated_at,
-                    level_value = excluded.level_value, dps_value = excluded.dps_value, money_value = excluded.money_value;
-                INSERT INTO save_history (account_id, document, updated_at) VALUES (@accountId, @document, @now);
-                UPDATE saves SET history_id = (SELECT MAX(id) FROM save_history WHERE account_id = @accountId) WHERE account_id = @accountId;
-                DELETE FROM save_history
-                WHERE account_id = @accountId
-                  AND id NOT IN (SELECT id FROM save_history WHERE account_id = @accountId ORDER BY id DESC LIMIT @keep);
-                """,
-                new { accountId, document, now, level = statistics.Level, dps = statistics.Dps, money = statistics.Money, keep = Math.Max(1, options.SaveHistoryDepth) },
-                transaction).ConfigureAwait(false);
-            if (transaction is not null)
-                await transaction.CommitAsync().ConfigureAwait(false);
-        }, durable: true);
+    // An upload's statements, prepared once per writer connection: the single SQLite writer runs them for every
+    // upload, and parsing them anew each time was a good share of the writer's own work.
+    private static readonly ConditionalWeakTable<SqliteConnection, SqliteCommand> SqliteUploads = [];
+
+    /// <param name="document">The document's UTF-8 bytes, stored as text.</param>
+    public Task StoreAsync(long accountId, byte[] document, SaveStatistics statistics, long now) =>
+        database.WriteAsync(connection => connection is SqliteConnection sqlite
+            ? StoreOnSqliteAsync(sqlite, accountId, document, statistics, now)
+            : StoreOnPostgreSqlAsync(connection, accountId, Encoding.UTF8.GetString(document), statistics, now), durable: true);
+
+    // Runs inside the writer's transaction. The history row comes first so that the save can point at it in the same
+    // statement; the one writer means no other upload of the account runs in between.
+    private Task<int> StoreOnSqliteAsync(SqliteConnection connection, long accountId, byte[] document, SaveStatistics statistics, long now)
+    {
+        var command = SqliteUploads.GetValue(connection, CreateSqliteUpload);
+        command.Parameters["@accountId"].Value = accountId;
+        command.Parameters["@document"].Value = document;
+        command.Parameters["@now"].Value = now;
+        command.Parameters["@level"].Value = statistics.Level;
+        command.Parameters["@dps"].Value = statistics.Dps;
+        command.Parameters["@money"].Value = statistics.Money;
+        command.Parameters["@keep"].Value = Math.Max(1, options.SaveHistoryDepth);
+        return command.ExecuteNonQueryAsync();
+    }
+
+    private static SqliteCommand CreateSqliteUpload(SqliteConnection connection)
+    {
+        var command = connection.CreateCommand();
+        // The bytes are bound as a blob and stored as text: the same value a bound string would give, without
+        // turning the document into UTF-16 and back.
+        command.CommandText = """
+            INSERT INTO save_history (account_id, document, updated_at) VALUES (@accountId, CAST(@document AS TEXT), @now);
+            INSERT INTO saves (account_id, document, updated_at, level_value, dps_value, money_value, history_id)
+            VALUES (@accountId, '', @now, @level, @dps, @money, last_insert_rowid())
+            ON CONFLICT (account_id) DO UPDATE SET
+                document = '', updated_at = excluded.updated_at, history_id = excluded.history_id,
+                level_value = excluded.level_value, dps_value = excluded.dps_value, money_value = excluded.money_value;
+            DELETE FROM save_history
+            WHERE account_id = @accountId
+              AND id < (SELECT id FROM save_history WHERE account_id = @accountId ORDER BY id DESC LIMIT 1 OFFSET @keep - 1);
+            """;
+        command.Parameters.Add("@accountId", SqliteType.Integer);
+        command.Parameters.Add("@document", SqliteType.Blob);
+        command.Parameters.Add("@now", SqliteType.Integer);
+        command.Parameters.Add("@level", SqliteType.Real);
+        command.Parameters.Add("@dps", SqliteType.Real);
+        command.Parameters.Add("@money", SqliteType.Real);
+        command.Parameters.Add("@keep", SqliteType.Integer);
+        return command;
+    }
+
+    private async Task StoreOnPostgreSqlAsync(DbConnection connection, long accountId, string document, SaveStatistics statistics, long now)
+    {
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        // The save row is written first: its lock makes two uploads of one account take turns, so the newest history
+        // row is always this unit's own and the trim below never drops the row the save points at.
+        await connection.ExecuteAsync(
+            """
+            INSERT INTO saves (account_id, document, updated_at, level_value, dps_value, money_value)
+            VALUES (@accountId, '', @now, @level, @dps, @money)
+            ON CONFLICT (account_id) DO UPDATE SET
+                document = '', updated_at = excluded.updated_at,
+                level_value = excluded.level_value, dps_value = excluded.dps_value, money_value = excluded.money_value;
+            INSERT INTO save_history (account_id, document, updated_at) VALUES (@accountId, @document, @now);
+            UPDATE saves SET history_id = (SELECT MAX(id) FROM save_history WHERE account_id = @accountId) WHERE account_id = @accountId;
+            DELETE FROM save_history
+            WHERE account_id = @accountId
+              AND id NOT IN (SELECT id FROM save_history WHERE account_id = @accountId ORDER BY id DESC LIMIT @keep);
+            """,
+            new { accountId, document, now, level = statistics.Level, dps = statistics.Dps, money = statistics.Money, keep = Math.Max(1, options.SaveHistoryDepth) },
+            transaction).ConfigureAwait(false);
+        await transaction.CommitAsync().ConfigureAwait(false);
+    }
 
     public async Task<StoredSave?> FindAsync(long accountId)
     {
@@ -62,7 +114,7 @@ public sealed class SaveStore(Database database, ServerOptions options)
             new { accountId, versionId }).ConfigureAwait(false);
         if (document is null || SaveStatistics.Read(document) is not { } statistics)
             return false;
-        await StoreAsync(accountId, document, statistics, now).ConfigureAwait(false);
+        await StoreAsync(accountId, Encoding.UTF8.GetBytes(document), statistics, now).ConfigureAwait(false);
         return true;
     }
 }

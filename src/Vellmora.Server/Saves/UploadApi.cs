@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
@@ -20,9 +19,9 @@ public static class UploadApi
         UploadRequest body, AccountContext session, SaveStore saves, ServerOptions options, TimeProvider time)
     {
         var document = body.UserData;
-        if (string.IsNullOrEmpty(document))
+        if (document is null || document.Length == 0)
             return Envelope.Fail<string>(MSG_NOT_A_DOCUMENT);
-        if (Encoding.UTF8.GetByteCount(document) > options.MaxDocumentBytes)
+        if (document.Length > options.MaxDocumentBytes)
             return Envelope.Fail<string>(MSG_TOO_LARGE);
         if (SaveStatistics.Read(document) is not { } statistics)
             return Envelope.Fail<string>(MSG_NOT_A_DOCUMENT);

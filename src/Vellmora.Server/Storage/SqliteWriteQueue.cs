@@ -9,7 +9,8 @@ namespace Vellmora.Server.Storage;
 /// The one SQLite writer: units of writes queue here and the writer commits all that are waiting in one transaction,
 /// each unit inside its own savepoint, so a failing unit is rolled back alone. A unit's caller hears back only after
 /// the commit that holds it, so an answer still means "on disk"; what a batch saves is the sync per unit, which is
-/// what limited durable uploads.
+/// what limited durable uploads. Copying the log into the database file is left to a <see cref="WalCheckpointer"/>
+/// beside the writer.
 /// </summary>
 internal sealed class SqliteWriteQueue : IAsyncDisposable
 {
@@ -17,12 +18,18 @@ internal sealed class SqliteWriteQueue : IAsyncDisposable
     private const int MaxBatch = 128;
 
     private readonly string _connectionString;
+    private readonly WalCheckpointer _checkpointer;
+
+    // The writer's own statements (begin, savepoints, commit), prepared once per connection instead of per batch and unit.
+    private readonly Dictionary<string, SqliteCommand> _statements = new(StringComparer.Ordinal);
     private readonly Channel<QueuedWrite> _queue = Channel.CreateUnbounded<QueuedWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Lazy<Task> _writer;
 
     public SqliteWriteQueue(string connectionString)
     {
-        _connectionString = connectionString;
+        // The writer keeps its connection; one of its own also keeps the log setting below from reaching pooled readers.
+        _connectionString = new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString();
+        _checkpointer = new WalCheckpointer(_connectionString);
         // Started at the first write, so a store that is only read (and the schema steps at start) never holds a writer.
         _writer = new Lazy<Task>(() => Task.Run(WriteLoopAsync));
     }
@@ -40,6 +47,7 @@ internal sealed class SqliteWriteQueue : IAsyncDisposable
         _queue.Writer.TryComplete();
         if (_writer.IsValueCreated)
             await _writer.Value.ConfigureAwait(false);
+        await _checkpointer.DisposeAsync().ConfigureAwait(false);
     }
 
     private async Task WriteLoopAsync()
@@ -58,7 +66,10 @@ internal sealed class SqliteWriteQueue : IAsyncDisposable
                 try
                 {
                     connection ??= await OpenAsync().ConfigureAwait(false);
+                    if (_checkpointer.RestartDue)
+                        _checkpointer.Finish(connection);
                     await CommitAsync(connection, batch).ConfigureAwait(false);
+                    _checkpointer.Committed();
                     foreach (var write in batch)
                     {
                         if (write.Failure is { } failure)
@@ -72,39 +83,60 @@ internal sealed class SqliteWriteQueue : IAsyncDisposable
                     // The transaction is gone (a full disk, a lost lock): nothing of the batch was kept, and every caller hears so.
                     foreach (var write in batch)
                         write.Done.TrySetException(write.Failure ?? ex);
-                    if (connection is not null)
-                        await connection.DisposeAsync().ConfigureAwait(false);
+                    await CloseAsync(connection).ConfigureAwait(false);
                     connection = null;
                 }
             }
         }
         finally
         {
-            if (connection is not null)
-                await connection.DisposeAsync().ConfigureAwait(false);
+            await CloseAsync(connection).ConfigureAwait(false);
         }
+    }
+
+    private async Task CloseAsync(SqliteConnection? connection)
+    {
+        foreach (var statement in _statements.Values)
+            await statement.DisposeAsync().ConfigureAwait(false);
+        _statements.Clear();
+        if (connection is not null)
+            await connection.DisposeAsync().ConfigureAwait(false);
     }
 
     private async Task<SqliteConnection> OpenAsync()
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync().ConfigureAwait(false);
+        // The commit that crosses SQLite's threshold would copy the whole log, with every caller waiting on it.
+        await connection.ExecuteAsync("PRAGMA wal_autocheckpoint=0;").ConfigureAwait(false);
         return connection;
     }
 
-    private static async Task CommitAsync(SqliteConnection connection, List<QueuedWrite> batch)
+    private void Run(SqliteConnection connection, string sql)
+    {
+        if (!_statements.TryGetValue(sql, out var statement))
+        {
+            statement = connection.CreateCommand();
+            statement.CommandText = sql;
+            _statements[sql] = statement;
+        }
+
+        statement.ExecuteNonQuery();
+    }
+
+    private async Task CommitAsync(SqliteConnection connection, List<QueuedWrite> batch)
     {
         // In WAL mode NORMAL keeps the database consistent and syncs at checkpoints only; FULL syncs every commit,
         // for writes a player cannot redo. A batch with one such write is committed the durable way.
         var durable = batch.Exists(w => w.Durable);
-        await connection.ExecuteAsync(durable ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;").ConfigureAwait(false);
+        Run(connection, durable ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
         // The transaction is begun in SQL, not through the connection, so the units' commands need no transaction object.
-        await connection.ExecuteAsync("BEGIN IMMEDIATE;").ConfigureAwait(false);
+        Run(connection, "BEGIN IMMEDIATE;");
         try
         {
             foreach (var write in batch)
             {
-                await connection.ExecuteAsync("SAVEPOINT unit;").ConfigureAwait(false);
+                Run(connection, "SAVEPOINT unit;");
                 try
                 {
                     await write.Work(connection).ConfigureAwait(false);
@@ -113,17 +145,17 @@ internal sealed class SqliteWriteQueue : IAsyncDisposable
                 {
                     write.Failure = ex;
                     // Throws when SQLite has already rolled the whole transaction back: then the batch fails together.
-                    await connection.ExecuteAsync("ROLLBACK TO unit;").ConfigureAwait(false);
+                    Run(connection, "ROLLBACK TO unit;");
                 }
-                await connection.ExecuteAsync("RELEASE unit;").ConfigureAwait(false);
+                Run(connection, "RELEASE unit;");
             }
-            await connection.ExecuteAsync("COMMIT;").ConfigureAwait(false);
+            Run(connection, "COMMIT;");
         }
         catch
         {
             try
             {
-                await connection.ExecuteAsync("ROLLBACK;").ConfigureAwait(false);
+                Run(connection, "ROLLBACK;");
             }
             catch (SqliteException)
             {

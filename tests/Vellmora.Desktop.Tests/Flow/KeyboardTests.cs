@@ -123,12 +123,17 @@ public sealed class KeyboardTests : IAsyncLifetime
         UntilClosed(device, transfer, "the save dialog to close");
 
         Assert.Equal(NumberNotation.Letters, FormatUtil.Notation);
+        var logic = _host!.FindComponent<global::Game.GameController>()!;
+        logic.UpdateGoldByMonster(1.5e16 - logic.Gold);
+        device.Seconds(0.1);
+        Assert.Equal("15.0b", Battle.Main.Gold.Value);
+        // The headline follows at once, also while no number changes.
         Press(device, Key.N);
-        Assert.Equal(NumberNotation.Scientific, FormatUtil.Notation);
+        Assert.Equal((NumberNotation.Scientific, "1.50e16"), (FormatUtil.Notation, Battle.Main.Gold.Value));
         Press(device, Key.N);
-        Assert.Equal(NumberNotation.Engineering, FormatUtil.Notation);
+        Assert.Equal((NumberNotation.Engineering, "15.0e15"), (FormatUtil.Notation, Battle.Main.Gold.Value));
         Press(device, Key.N);
-        Assert.Equal(NumberNotation.Letters, FormatUtil.Notation);
+        Assert.Equal((NumberNotation.Letters, "15.0b"), (FormatUtil.Notation, Battle.Main.Gold.Value));
 
         Assert.False(device.Host.Window.Fullscreen);
         Press(device, Key.F11);
@@ -208,6 +213,27 @@ public sealed class KeyboardTests : IAsyncLifetime
         Press(device, Key.Enter);
         Assert.StartsWith(SaveCode.PREFIX + ".", device.Host.Clipboard.GetText(), StringComparison.Ordinal);
         Assert.True(dialog.IsOpen);
+    }
+
+    [Fact]
+    public void Tab_scrolls_the_settings_to_each_widget_it_moves_to_and_back_up_to_the_first()
+    {
+        using var device = StartAsGuest();
+        Press(device, Key.O);
+        var dialog = OpenDialog(device, "the settings");
+        var keyboard = Battle.Keyboard;
+        var view = dialog.Node.GetComponentInChildren<ScrollRect>()!.Viewport!.WorldBounds;
+        var targets = KeyboardControl.Targets(dialog);
+        Assert.Contains(targets, t => t.Node.GetComponent<RectTransform>()!.WorldBounds.Bottom > view.Bottom);
+
+        foreach (var _ in targets.Append(targets[0]))
+        {
+            Press(device, Key.Tab);
+            device.Seconds(0.2);
+            var focused = keyboard.Focused!.Node.GetComponent<RectTransform>()!.WorldBounds;
+            if (keyboard.Focused.Node.GetComponentInParent<ScrollRect>() is null) continue;
+            Assert.True(focused.Y >= view.Y - 1 && focused.Bottom <= view.Bottom + 1, $"{keyboard.Focused} at {focused} outside {view}");
+        }
     }
 
     [Fact]

@@ -153,6 +153,27 @@ public sealed class SettingTests : IAsyncLifetime
     }
 
     [Fact]
+    public void After_a_language_reload_the_hired_heroes_hits_show_their_numbers_without_errors()
+    {
+        using var device = StartAsGuest();
+        Logic.UpdateGoldByMonster(5e6);
+        var hero = global::Game.Common.DataSource.MemoryDataSource.HeroConfigs!.First(c => c.ModelConfig is not null);
+        Logic.HeroUpgrade(global::Game.Common.DataSource.MemoryDataSource.Heroes.FirstOrDefault(h => h.ConfigId == hero.Id), hero, 10);
+        device.Seconds(3);
+        var battle = GameController.Instance;
+        var settings = device.OpenSettings();
+        device.Tap(settings.LanguageToggleGroup!.Node.Find("zh")!.GetComponent<Toggle>()!);
+        device.Until(() => GameController.Instance != battle && GameController.Instance?.Main is not null, "the reloaded battle", 20);
+        device.UntilScene(BaseBehaviour.Scene.Game);
+
+        device.Seconds(6);
+
+        Assert.Empty(device.AllErrors);
+        var lanes = GameController.Instance!.Main.TextEffectRoot;
+        Assert.Contains(lanes.Routes.SelectMany(l => l), slot => slot.Obj is { IsDestroyed: false });
+    }
+
+    [Fact]
     public void A_power_save_switch_turned_off_hides_the_tap_numbers_and_turned_on_shows_them_again()
     {
         using var device = StartAsGuest();

@@ -256,6 +256,28 @@ public sealed class TaskTests() : ServerFlowTest(o =>
     private static bool Shows(Node slot, string child) => slot.Find(child)!.ActiveSelf;
 
     [Fact]
+    public void A_day_that_turns_during_play_opens_the_new_days_sign_in_once()
+    {
+        using var device = StartAsGuest();
+        Logic.Player.StatisticsLevelMax = 10;
+        Assert.Null(Battle.SignDialog);
+        // Two seconds before the day turns at 16:00 UTC.
+        var wall = (global::Game.Util.SimulatedWallClock)device.Host.Clock.WallClock;
+        wall.Skip(global::Game.TaskController.Tomorrow - wall.UtcNow - TimeSpan.FromSeconds(2));
+        device.Seconds(1);
+        Assert.Null(Battle.SignDialog);
+
+        device.Seconds(2);
+        var dialog = device.Top<SignDialog>("the new day's sign-in");
+        Assert.True(Shows(dialog.Slots[0], "Active"));
+        Assert.True(dialog.BtnReward.Interactable);
+        device.Seconds(2);
+        Assert.Same(dialog, Battle.SignDialog);
+        Assert.Single(GameHost.Current!.FindComponents<SignDialog>());
+        Assert.Empty(device.AllErrors);
+    }
+
+    [Fact]
     public void The_sign_in_that_level_ten_adds_during_play_opens_the_calendar_at_once()
     {
         using var device = StartAsGuest();

@@ -32,6 +32,28 @@ public sealed class DamageControllerTests
     }
 
     [Fact]
+    public void Each_battle_cloned_from_the_layout_keeps_its_own_lanes_after_the_last_one_is_gone()
+    {
+        using var world = new BattleWorld();
+        // The battle's layout is one detached template, cloned for every battle (a restart after an import, a new login).
+        var template = DamageController.BuildLanes().Build();
+        var canvas = world.Host.Find(Base.BaseBehaviour.UI_CANVAS);
+        var first = world.Host.Instantiate(template, canvas).GetComponent<DamageController>()!;
+        first.StartRoutine(first.SetValue("-1", critical: false));
+        Component.Destroy(first.Node);
+        world.Frames(1);
+
+        var second = world.Host.Instantiate(template, canvas).GetComponent<DamageController>()!;
+        Assert.Equal(4, second.Routes.Count);
+        Assert.All(second.Routes.SelectMany(lane => lane), slot => Assert.Same(second.Node, slot.Node.Parent!.Parent));
+        second.StartRoutine(second.SetValue("-2", critical: false));
+        var view = Assert.Single(Views(second));
+        Assert.Equal("-2", view.TextMesh.Text);
+        Assert.Equal(1, second.existRoutes.Sum());
+        Assert.Empty(template.GetComponent<DamageController>()!.Routes);
+    }
+
+    [Fact]
     public void A_number_takes_a_middle_slot_for_one_and_a_half_seconds_then_its_slot_closes()
     {
         using var world = new BattleWorld();

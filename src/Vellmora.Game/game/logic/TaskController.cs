@@ -63,7 +63,7 @@ public sealed class TaskController : SingletonBehaviour<TaskController>
         if (!_init) return;
         if (paused) _refreshScheduled = false;
         else if (_endTime == Tomorrow) _refreshScheduled = true;
-        else Run(); // a new day: yesterday's missions are found by their end, so the streak continues
+        else Refresh(); // a new day: yesterday's missions are found by their end, so the streak continues
     }
 
     /// <summary>Sets up the current mission day: yesterday's missions for the streak, today's kept or created, the sign-in advanced.</summary>
@@ -95,9 +95,15 @@ public sealed class TaskController : SingletonBehaviour<TaskController>
 
     /// <summary>
     /// Ends the mission day. Today's missions carry the new day's start as their end, so the new day's
-    /// set-up finds them as yesterday's and the sign-in streak carries on.
+    /// set-up finds them as yesterday's and the sign-in streak carries on. The new day's sign-in is announced
+    /// as a created one, so a player who plays on past midnight is offered it as on a start.
     /// </summary>
-    public void Refresh() => Run();
+    public void Refresh()
+    {
+        Run();
+        if (MemoryDataSource.Missions.Find(static m => m.Config.Type == MissionType.Login && m.Status == MissionStatus.Complete) is { } signIn)
+            Publish(new TaskEvent.ChangedArgs { Misson = signIn });
+    }
 
     /// <summary>Advances the missions of <paramref name="type"/> and announces it when any advanced.</summary>
     public void UpdateMission(MissionType type)

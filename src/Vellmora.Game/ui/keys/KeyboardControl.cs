@@ -262,6 +262,22 @@ public sealed class KeyboardControl : BaseBehaviour
             _ring = node.GetComponent<FocusRing>();
         }
         _ring!.Target = target?.Node.GetComponent<RectTransform>();
+        if (target is not null) Reveal(target);
+    }
+
+    // A widget the keyboard moves to inside a scrolling list is scrolled into view: left outside it, the ring was
+    // drawn around a hidden widget, off the dialog.
+    private static void Reveal(Selectable target)
+    {
+        if (target.Node.GetComponentInParent<ScrollRect>() is not { Vertical: true, Content: { } content } scroll) return;
+        if ((scroll.Viewport ?? scroll.Node.GetComponent<RectTransform>()) is not { } viewport) return;
+        var view = viewport.WorldBounds;
+        var bounds = target.Node.GetComponent<RectTransform>()!.WorldBounds;
+        var shift = bounds.Y < view.Y || bounds.Height > view.Height ? view.Y - bounds.Y : bounds.Bottom > view.Bottom ? view.Bottom - bounds.Bottom : 0;
+        if (shift == 0 || content.Rect.Height <= 0) return;
+        var perUnit = content.WorldBounds.Height / content.Rect.Height;
+        scroll.StopMovement();
+        content.AnchoredPosition += new System.Numerics.Vector2(0, shift / perUnit);
     }
 
     private void LeaveFocus()

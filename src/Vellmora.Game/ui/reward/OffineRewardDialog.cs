@@ -108,6 +108,9 @@ public sealed class OffineRewardDialog : Dialog
     {
         var logic = global::Game.GameController.Instance;
         if (logic is null) return;
+        // The base reached the wallet when the reward arrived; collecting pays the amount shown on top of it. A
+        // collected reward is worth its base once more (the balance counts on that), and one left unclaimed by a
+        // quit still keeps its base.
         var gold = logic.UpdateGoldByOffline(Amount);
         AnimationController.Instance?.ShowReward("", gold, GameSkin.GOLD_ICON, RewardType.Gold, logic.Gold);
         Close();

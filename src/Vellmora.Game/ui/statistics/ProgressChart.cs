@@ -92,7 +92,8 @@ public sealed class ProgressChart : Graphic
     private double Scale(double value) => Logarithmic ? Math.Log10(Math.Max(1, value)) : value;
 
     // The grid starts at 0 (1 on a log scale) and ends on a round value at or above the highest point (so its middle
-    // line is round too): a step of the list below times a power of ten, or an even power of ten on a log scale.
+    // line is round, and whole from 1 up): a step of the list below times a power of ten, or an even power of ten on
+    // a log scale.
     private (double Low, double High) Range()
     {
         var high = Values.Max(Scale);
@@ -101,7 +102,10 @@ public sealed class ProgressChart : Graphic
         var power = Math.Pow(10, Math.Floor(Math.Log10(high)));
         foreach (var step in (double[])[1, 1.2, 1.6, 2, 3, 4, 5, 6, 8, 10])
         {
-            if (step * power >= high) return (0, step * power);
+            var top = step * power;
+            // The figures are whole (levels) and so are their labels: a middle line at 1.5 would read "1".
+            var half = top / 2;
+            if (top >= high && (power < 1 || Math.Abs(half - Math.Round(half)) < 1e-9 * top)) return (0, top);
         }
         return (0, 10 * power);
     }

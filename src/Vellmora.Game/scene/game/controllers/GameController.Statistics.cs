@@ -40,6 +40,8 @@ public sealed partial class GameController
         var next = (NumberNotation)(((int)PrefsUtil.NumberNotation + 1) % Enum.GetValues<NumberNotation>().Length);
         PrefsUtil.NumberNotation = next;
         PrefsUtil.Store.Save();
+        // The headline numbers are written only when they change: an idle battle would keep the old notation.
+        if (Instance is { IsDestroyed: false, Main: not null } scene) scene.RefreshHeadlines();
         return next;
     }
 }

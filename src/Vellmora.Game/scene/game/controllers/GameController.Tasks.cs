@@ -103,7 +103,10 @@ public sealed partial class GameController
 
     private void OnTaskChanged(TaskEvent.ChangedArgs args)
     {
-        if (args.Misson is { Config.Type: MissionType.Login, Status: MissionStatus.Complete }) ShowSignDialog();
+        if (args.Misson is not { Config.Type: MissionType.Login, Status: MissionStatus.Complete }) return;
+        // The calendar open since the day before shows that day: it opens afresh on the new one.
+        if (SignDialog is { IsDestroyed: false, IsOpen: true } open) open.Close();
+        ShowSignDialog();
     }
 
     private void RefreshMissionTag() => MissionTag?.SetActive(HasClaimable());

@@ -35,10 +35,10 @@ public sealed class DamageController : BaseBehaviour
     public RectTransform Mine { get; private set; } = null!;
 
     /// <summary>The slots of each lane, row by row.</summary>
-    public List<List<DamageRoot>> Routes { get; } = [];
+    public List<List<DamageRoot>> Routes { get; private set; } = [];
 
     /// <summary>Numbers counted per lane now.</summary>
-    public List<int> existRoutes { get; } = [];
+    public List<int> existRoutes { get; private set; } = [];
 
     /// <summary>
     /// The lanes' layout, <see cref="WIDTH"/> by 4 × <see cref="LANE_HEIGHT"/> (1080 by 560): "Lane0" … "Lane3" stacked top
@@ -56,6 +56,15 @@ public sealed class DamageController : BaseBehaviour
             root.Child(lane);
         }
         return root.With<DamageController>();
+    }
+
+    // A copy shares the template's lists until it gets its own: the battle's layout is cloned once per battle,
+    // and a shared list would send the next battle's numbers to the slots of the last one.
+    protected override void OnCloned(Component template, CloneMap map)
+    {
+        base.OnCloned(template, map);
+        Routes = [];
+        existRoutes = [];
     }
 
     protected override void Awake()
