@@ -27,6 +27,11 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     private readonly ClipStack _clips = new();
 
     private BlendMode _blend;
+    private bool _unblended;
+    // The screen pass's mapping from world units to window pixels; null in render-texture passes.
+    private Func<Vector2, Vector2>? _toWindow;
+    private bool _pixelExact;
+    private int _opaqueDraws;
     private Material? _material;
     private uint _lastTexture;
     private Texture2D _shapes;
@@ -58,6 +63,9 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
         _unloads.Clear();
         _switches = 0;
         _materialDraws = 0;
+        _opaqueDraws = 0;
+        // Window units are framebuffer pixels: the opaque split below works in pixels.
+        _pixelExact = GetRenderWidth() == GetScreenWidth() && GetRenderHeight() == GetScreenHeight();
         _lastTexture = uint.MaxValue;
         // Shapes come from the glyph atlas's white patch, so shapes and text share one texture.
         _shapes = _font.Atlas.Texture(0);
@@ -80,7 +88,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
         // Culling applies when the batch is drawn: draw it before switching culling back on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        return new RenderStats(list.Count, _switches, _materialDraws, Math.Max(1, list.Passes.Count));
+        return new RenderStats(list.Count, _switches, _materialDraws, Math.Max(1, list.Passes.Count)) { OpaqueDraws = _opaqueDraws };
     }
 
     /// <summary>Draws a line of text in window units, outside any pass (overlays).</summary>
@@ -105,11 +113,13 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
         var topLeft = box.CanvasToWindow(v.Position);
         var bottomRight = box.CanvasToWindow(new Vector2(v.Right, v.Bottom));
         var view = pass.View;
-        _clips.Begin(PixelRect.FromEdges(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y), p => box.CanvasToWindow(view.WorldToTarget(p)));
+        _toWindow = p => box.CanvasToWindow(view.WorldToTarget(p));
+        _clips.Begin(PixelRect.FromEdges(topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y), _toWindow);
         Scissor(_clips.Current);
         if (pass.Clear is { } clear) ClearBackground(ToRaylib(clear));
         BeginMode2D(new Camera2D { Offset = box.CanvasToWindow(v.Center), Target = pass.View.ViewCenter, Rotation = 0, Zoom = box.Scale * pass.View.Scale });
         DrawCommands(list, pass);
+        _toWindow = null;
         EndMode2D();
         EndScissorMode();
     }
@@ -134,6 +144,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     {
         var commands = list.AsSpan().Slice(pass.First, pass.Count);
         foreach (ref readonly var c in commands) Draw(c);
+        Blending(true);
         SetBlend(BlendMode.Alpha);
         EndMaterial();
     }
@@ -155,6 +166,8 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     private void Draw(in DrawCommand c)
     {
         if (Invisible(c)) return;
+        if (c.Kind == DrawKind.Sprite && Unblendable(c) && c.Texture is not null && _textures.TryGet(c.Texture, out var solid) && DrawOpaque(c, solid)) return;
+        Blending(true);
         SetBlend(c.Blend);
         var color = ToRaylib(c.Color);
         switch (c.Kind)
@@ -215,6 +228,77 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
         c.Color.A == 0 && c.Blend != BlendMode.Multiply && c.EffectiveMaterial is null
         && c.Kind is DrawKind.Rect or DrawKind.RectOutline or DrawKind.Circle or DrawKind.CircleOutline or DrawKind.Line
             or DrawKind.Sprite or DrawKind.NineSlice or DrawKind.RadialFill;
+
+    // An opaque frame at full alpha, drawn plainly and upright, covers what is under it exactly as a blended draw would.
+    private bool Unblendable(in DrawCommand c) =>
+        c.Opaque && c.Color.A == 255 && c.Blend == BlendMode.Alpha && c.EffectiveMaterial is null && c.Rotation == 0 && _toWindow is not null && _pixelExact;
+
+    /// <summary>How far inside a frame's edge (texels) a sample must lie to read only the frame's own texels, with room for rounding.</summary>
+    private const float SampleMargin = 0.5f + 1f / 32;
+
+    /// <summary>
+    /// Draws an opaque frame with blending off where that changes no pixel: on the pixels whose bilinear samples
+    /// read only the frame's own texels (all of full alpha). Near its edges a sample may also read the transparent
+    /// gap around the frame, giving a see-through edge: those pixels are drawn blended, as the same quad under a
+    /// scissor, so every pixel gets exactly the value the blended draw gave it. Opaque full-screen backgrounds are
+    /// the frame's largest fills, and the software rasteriser skips reading the target for unblended pixels.
+    /// Returns false (draw it as usual) when no pixel can be drawn unblended.
+    /// </summary>
+    private bool DrawOpaque(in DrawCommand c, Texture2D texture)
+    {
+        var s = c.Source;
+        if (s.Width == 0 || s.Height == 0) return false;
+        var a = _toWindow!(c.Bounds.Position);
+        var b = _toWindow(new Vector2(c.Bounds.Right, c.Bounds.Bottom));
+        var (x0, x1, y0, y1) = (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        var (perTexelX, perTexelY) = ((x1 - x0) / MathF.Abs(s.Width), (y1 - y0) / MathF.Abs(s.Height));
+        var left = (int)MathF.Ceiling(x0 + SampleMargin * perTexelX - 0.5f);
+        var right = (int)MathF.Floor(x1 - SampleMargin * perTexelX - 0.5f) + 1;
+        var top = (int)MathF.Ceiling(y0 + SampleMargin * perTexelY - 0.5f);
+        var bottom = (int)MathF.Floor(y1 - SampleMargin * perTexelY - 0.5f) + 1;
+        var clip = _clips.Current;
+        var inner = new PixelRect(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)).Intersect(clip);
+        if (inner.Width == 0 || inner.Height == 0) return false;
+
+        EndMaterial();
+        SetBlend(BlendMode.Alpha);
+        Bind(texture.Id);
+        var tint = ToRaylib(c.Color);
+        // The scissor only narrows when the edge pixels are in view; a background reaching past the window needs none.
+        var edges = inner != clip;
+        if (edges) Scissor(inner);
+        Blending(false);
+        DrawTextured(c, texture, tint);
+        _opaqueDraws++;
+        if (!edges) return true;
+        Blending(true);
+        // The rest of the clip, in four bands around the inner rectangle: above, below, then left and right of it.
+        Span<PixelRect> bands =
+        [
+            new(clip.X, clip.Y, clip.Width, inner.Y - clip.Y),
+            new(clip.X, inner.Y + inner.Height, clip.Width, clip.Y + clip.Height - inner.Y - inner.Height),
+            new(clip.X, inner.Y, inner.X - clip.X, inner.Height),
+            new(inner.X + inner.Width, inner.Y, clip.X + clip.Width - inner.X - inner.Width, inner.Height),
+        ];
+        foreach (var band in bands)
+        {
+            if (band.Width <= 0 || band.Height <= 0) continue;
+            Scissor(band);
+            DrawTextured(c, texture, tint);
+        }
+        Scissor(clip);
+        return true;
+    }
+
+    // Switching blending off or on applies to what is still batched: draw that first.
+    private void Blending(bool on)
+    {
+        if (_unblended != on) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _unblended = !on;
+    }
 
     // Raylib draws what is batched before it changes the scissor.
     private static void Scissor(PixelRect r) => BeginScissorMode(r.X, r.Y, r.Width, r.Height);

@@ -276,6 +276,17 @@ public sealed class RaylibBackend : IGameBackend
                 continue;
             }
 
+            if (_options.ReplaceFrame?.Invoke() == true)
+            {
+                // The game stands still meanwhile: its next step is one frame long (the window library times the frame before).
+                BeginDrawing();
+                _options.DrawReplacement?.Invoke();
+                EndDrawing();
+                done = loop.AfterFrame();
+                FramesRun = loop.Frames;
+                continue;
+            }
+
             NotePlacement();
             var window = new Vector2(GetScreenWidth(), GetScreenHeight());
             LastWindowSize = window;

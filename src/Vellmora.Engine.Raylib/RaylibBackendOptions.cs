@@ -44,6 +44,15 @@ public sealed class RaylibBackendOptions
     public Action<DrawList>? AfterDraw { get; init; }
 
     /// <summary>
+    /// Asked at the start of each drawn frame: true gives the frame to <see cref="DrawReplacement"/> (the game is
+    /// neither stepped nor drawn), so a benchmark can take turns with other drawing code in this window and loop.
+    /// </summary>
+    public Func<bool>? ReplaceFrame { get; init; }
+
+    /// <summary>Draws a frame <see cref="ReplaceFrame"/> took, between the window's begin and end of drawing.</summary>
+    public Action? DrawReplacement { get; init; }
+
+    /// <summary>
     /// A file that keeps the window's size, place and fullscreen between runs; null keeps nothing. A size given in
     /// <see cref="Width"/> or <see cref="Height"/> wins over the kept one.
     /// </summary>

@@ -146,6 +146,7 @@ internal static class AtlasPacker
             json.Append(inv, $"    {{ \"name\": \"{image.Name}\", \"x\": {x}, \"y\": {y}, \"w\": {image.Bitmap.Width}, \"h\": {image.Bitmap.Height}, ");
             json.Append(inv, $"\"pivotX\": {Math.Round(image.Pivot.X, 4).ToString("0.####", inv)}, \"pivotY\": {Math.Round(image.Pivot.Y, 4).ToString("0.####", inv)}");
             if (image.Border is { } b) json.Append(inv, $", \"border\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}]");
+            if (image.Opaque) json.Append(", \"opaque\": true");
             json.Append(i + 1 < frames.Count ? " },\n" : " }\n");
         }
         json.Append("  ] }\n");

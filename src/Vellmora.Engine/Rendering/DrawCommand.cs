@@ -44,6 +44,9 @@ public readonly record struct DrawCommand
 
     public BlendMode Blend { get; init; }
 
+    /// <summary>The textured pixels <see cref="Source"/> covers all have full alpha (from <see cref="Sprite.Opaque"/>).</summary>
+    public bool Opaque { get; init; }
+
     /// <summary>Effects (dissolve, outline, glow...); null or a plain material draws with the default shader.</summary>
     public Material? Material { get; init; }
 

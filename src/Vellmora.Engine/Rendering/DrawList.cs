@@ -54,7 +54,7 @@ public sealed class DrawList
 
     /// <summary>A sprite frame stretched over <paramref name="bounds"/>.</summary>
     public void Sprite(Sprite sprite, RectF bounds, Color color, int layer = 0, int order = 0) =>
-        Add(new DrawCommand { Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.Source, Bounds = bounds, Color = color, Layer = layer, Order = order });
+        Add(new DrawCommand { Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.Source, Opaque = sprite.Opaque, Bounds = bounds, Color = color, Layer = layer, Order = order });
 
     public void Line(Vector2 start, Vector2 end, float thickness, Color color, int layer = 0, int order = 0) =>
         Add(new DrawCommand { Kind = DrawKind.Line, Start = start, End = end, Thickness = thickness, Color = color, Layer = layer, Order = order });

@@ -24,7 +24,7 @@ public sealed class ScreenTint : Renderer
         var view = list.View;
         if (view.Width <= 0 || view.Height <= 0) return;
         list.Add(Sprite is { } sprite
-            ? new DrawCommand { Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.Source, Bounds = view, Color = Color, Blend = Blend, Layer = SortingLayer, Order = SortingOrder }
+            ? new DrawCommand { Kind = DrawKind.Sprite, Texture = sprite.Texture, Source = sprite.Source, Opaque = sprite.Opaque, Bounds = view, Color = Color, Blend = Blend, Layer = SortingLayer, Order = SortingOrder }
             : new DrawCommand { Kind = DrawKind.Rect, Bounds = view, Color = Color, Blend = Blend, Layer = SortingLayer, Order = SortingOrder });
     }
 }

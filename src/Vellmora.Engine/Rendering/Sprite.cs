@@ -34,6 +34,9 @@ public sealed record Sprite
     /// <summary>Nine-slice borders in pixels; empty for ordinary frames.</summary>
     public Insets Border { get; }
 
+    /// <summary>Every pixel of the frame has full alpha (the atlas says so): drawn untinted by alpha, it hides what lies beneath.</summary>
+    public bool Opaque { get; init; }
+
     /// <summary>Size in pixels, which is also its natural size in world units.</summary>
     public Vector2 Size => Source.Size;
 

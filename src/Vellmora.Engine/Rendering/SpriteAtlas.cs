@@ -10,10 +10,11 @@ namespace Vellmora.Engine;
 /// { "image": "battle.png", "width": 1024, "height": 1024,
 ///   "frames": [ { "name": "hero/1001/body", "x": 4, "y": 4, "w": 120, "h": 200,
 ///                 "pivotX": 0.5, "pivotY": 1.0,
-///                 "border": [ 0, 0, 0, 0 ] } ] }
+///                 "border": [ 0, 0, 0, 0 ], "opaque": true } ] }
 /// </code>
 /// "image" is relative to the JSON file; "pivotX"/"pivotY" (default 0.5) are fractions of the frame from its
-/// top-left; "border" (left, top, right, bottom pixels, default none) marks a nine-slice frame. Frames should be
+/// top-left; "border" (left, top, right, bottom pixels, default none) marks a nine-slice frame; "opaque" (default
+/// false) says every pixel of the frame has full alpha, so a backend may draw it without blending. Frames should be
 /// padded by a few transparent pixels so outlines and filtering do not pick up their neighbours.
 /// </summary>
 public sealed class SpriteAtlas
@@ -75,7 +76,8 @@ public sealed class SpriteAtlas
             var pivot = new Vector2(Number(f, "pivotX", where, 0.5f), Number(f, "pivotY", where, 0.5f));
             var border = Border(f, where);
             if (border.Horizontal > rect.Width || border.Vertical > rect.Height) throw new FormatException($"{where}: the border is wider than the frame");
-            if (!map.TryAdd(name, new Sprite(name, texture, rect, pivot, border))) throw new FormatException($"{where}: the name is used twice");
+            var opaque = Flag(f, "opaque", where);
+            if (!map.TryAdd(name, new Sprite(name, texture, rect, pivot, border) { Opaque = opaque })) throw new FormatException($"{where}: the name is used twice");
         }
         return new SpriteAtlas(texture, new Vector2(width, height), map);
     }
@@ -87,6 +89,17 @@ public sealed class SpriteAtlas
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var x) || !float.IsFinite(x))
             throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{property}\" must be a number, not {v.GetRawText()}"));
         return x;
+    }
+
+    private static bool Flag(JsonElement e, string property, string where)
+    {
+        if (!e.TryGetProperty(property, out var v)) return false;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new FormatException($"{where}: \"{property}\" must be true or false, not {v.GetRawText()}"),
+        };
     }
 
     private static Insets Border(JsonElement f, string where)

@@ -24,6 +24,7 @@ public static class SpriteCommands
             Kind = DrawKind.Sprite,
             Texture = sprite.Texture,
             Source = source,
+            Opaque = sprite.Opaque,
             Bounds = new RectF(position.X - pivot.X * extent.X, position.Y - pivot.Y * extent.Y, extent.X, extent.Y),
             Color = color,
             Rotation = rotation,

@@ -62,6 +62,7 @@ public sealed class Image : Graphic
             Source = frame is not null ? frame.Source
                 : Sprite is not null && SpriteSize.X > 0 && SpriteSize.Y > 0 ? new RectF(0, 0, SpriteSize.X, SpriteSize.Y) : default,
             Slice = frame is not null && Sliced ? frame.Border : default,
+            Opaque = frame?.Opaque ?? false,
             Rotation = Node.WorldRotation,
             Pivot = Node.WorldPosition,
         };

@@ -107,4 +107,31 @@ public sealed class AtlasPackerTests
         var error = Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack("runtime", [Picture("Map/Huge/Wall/Back", 2100, 100)]));
         Assert.Contains("Map/Huge/Wall/Back", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Only_pictures_with_every_pixel_of_full_alpha_are_marked_opaque_in_the_frame_list()
+    {
+        SKBitmap Filled(byte alpha, (int X, int Y, byte Alpha)? spot = null)
+        {
+            var bitmap = new SKBitmap(new SKImageInfo(40, 30, SKColorType.Rgba8888, SKAlphaType.Premul));
+            bitmap.Erase(new SKColor(90, 120, 200, alpha));
+            if (spot is { } s) bitmap.SetPixel(s.X, s.Y, new SKColor(90, 120, 200, s.Alpha));
+            return bitmap;
+        }
+        var pictures = new (string Name, SKBitmap Bitmap, bool Opaque)[]
+        {
+            ("Map/Meadow/Meadow/Background", Filled(255), true),
+            ("UI/Skin/CornerPixel", Filled(255, (39, 29, 254)), false),
+            ("UI/Skin/MiddlePixel", Filled(255, (20, 15, 0)), false),
+            ("UI/Skin/Glass", Filled(128), false),
+            ("UI/Skin/Empty", Filled(0), false),
+        };
+        var pages = AtlasPacker.Pack("runtime", pictures.Select(p => new ArtImage(p.Name, p.Bitmap, new Vector2(0.5f))));
+        var atlases = pages.Select(p => Vellmora.Engine.SpriteAtlas.Parse(System.Text.Encoding.UTF8.GetString(AtlasPacker.Describe(p)), ".")).ToList();
+        foreach (var (name, _, opaque) in pictures)
+        {
+            var frame = atlases.Select(a => a.TryGet(name, out var f) ? f : null).Single(f => f is not null)!;
+            Assert.True(opaque == frame.Opaque, $"{name}: opaque {frame.Opaque}, expected {opaque}");
+        }
+    }
 }

@@ -19,22 +19,38 @@ internal sealed class PlainReplayLoop : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private readonly Stack<Rectangle> _clips = new();
-    private readonly Font _font;
+    private readonly string _assetRoot;
+    private readonly string _fontPath;
+    private readonly HashSet<int> _codepoints = ['?'];
+    private Font _font;
 
     /// <summary>Loads what <paramref name="recorded"/> draws; needs the window to be open.</summary>
     public PlainReplayLoop(IReadOnlyList<RecordedFrame> recorded, string assetRoot, string fontPath)
     {
+        (_assetRoot, _fontPath) = (assetRoot, fontPath);
+        Prepare(recorded, bakeFont: true);
+    }
+
+    /// <summary>Loads what <paramref name="recorded"/> draws that is not loaded yet (textures, characters).</summary>
+    public void Prepare(IReadOnlyList<RecordedFrame> recorded) => Prepare(recorded, bakeFont: false);
+
+    private void Prepare(IReadOnlyList<RecordedFrame> recorded, bool bakeFont)
+    {
         foreach (var name in recorded.SelectMany(f => f.Commands).Where(c => c.Kind is DrawKind.Sprite or DrawKind.NineSlice or DrawKind.RadialFill && c.Texture is not null).Select(c => c.Texture!).Distinct())
         {
-            var path = Path.GetFullPath(Path.Combine(assetRoot, name));
-            if (!File.Exists(path)) continue;
+            var path = Path.GetFullPath(Path.Combine(_assetRoot, name));
+            if (_textures.ContainsKey(name) || !File.Exists(path)) continue;
             var texture = LoadTexture(path);
             SetTextureFilter(texture, TextureFilter.Bilinear);
             _textures[name] = texture;
         }
-        var codepoints = recorded.SelectMany(f => f.Commands).Where(c => c.Text is not null).SelectMany(c => c.Text!.EnumerateRunes()).Select(r => r.Value).Append('?').Distinct().ToArray();
+        foreach (var rune in recorded.SelectMany(f => f.Commands).Where(c => c.Text is not null).SelectMany(c => c.Text!.EnumerateRunes()))
+            bakeFont |= _codepoints.Add(rune.Value);
+        if (!bakeFont) return;
+        if (_font.Texture.Id != 0) UnloadFont(_font);
+        var codepoints = _codepoints.ToArray();
         // Baked at the size the game rasterises its glyphs.
-        _font = LoadFontEx(fontPath, 96, codepoints, codepoints.Length);
+        _font = LoadFontEx(_fontPath, 96, codepoints, codepoints.Length);
         SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
 

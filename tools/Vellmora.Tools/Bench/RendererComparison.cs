@@ -8,16 +8,25 @@ using static Raylib_cs.Raylib;
 namespace Vellmora.Tools.Bench;
 
 /// <summary>
-/// Recorded frames drawn through the game's renderer and through the plain loop in one window, in alternating
-/// blocks, so both see the same load of a shared machine: each side's frame milliseconds (drawing and presenting).
-/// Then, in the same window, the idle frames through the plain loop at 60 fps, for its processor time.
+/// Recorded frames drawn through the game's renderer and through the plain loop in one window, in blocks taking
+/// turns, so all see the same load of a shared machine: each side's frame milliseconds (drawing and presenting).
 /// </summary>
 internal static class RendererComparison
 {
     private const int Block = 20;
 
-    public static (List<double> Ours, List<double> Plain, TimeSpan IdleCpu) Run(IReadOnlyList<RecordedFrame> recorded, IReadOnlyList<RecordedFrame> idle, string assetRoot, string fontPath,
-        int frames, int idleFrames, int width, int height)
+    /// <summary>
+    /// The sides, in the order of the lists <see cref="Run"/> returns: our renderer, the plain loop, and our renderer
+    /// again to show what three of its costs weigh: with every frame blended (none drawn as opaque), with the effect
+    /// materials dropped (those sprites drawn plain) and with texts drawn without their eight outline copies.
+    /// </summary>
+    public static readonly string[] Sides = ["ours", "plain", "ours, nothing drawn as opaque", "ours, effects drawn plain", "ours, texts without outlines"];
+
+    /// <summary>
+    /// Each side's frame times, and the pixels that differ between opaque frames drawn unblended and drawn blended
+    /// on frames across the recording (must be 0).
+    /// </summary>
+    public static (List<double>[] Times, long OpaqueChangedPixels) Run(IReadOnlyList<RecordedFrame> recorded, string assetRoot, string fontPath, int frames, int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.HighDpiWindow);
@@ -27,41 +36,45 @@ internal static class RendererComparison
         try
         {
             using var ours = new StandaloneRenderer(assetRoot, _ => { });
-            using var plain = new PlainReplayLoop([.. recorded, .. idle], assetRoot, fontPath);
-            var lists = recorded.Select(ToDrawList).ToArray();
-            var canvas = new Vector2(1080, 1920);
-            var (oursTimes, plainTimes) = (new List<double>(frames), new List<double>(frames));
-            var clock = Stopwatch.StartNew();
-            for (var frame = 0; frame < 2 * frames && !WindowShouldClose(); frame++)
+            using var plain = new PlainReplayLoop(recorded, assetRoot, fontPath);
+            var lists = new[]
             {
-                var i = frame / 2 % recorded.Count;
-                var mine = frame / Block % 2 == 0;
+                recorded.Select(f => ToDrawList(f, static c => c)).ToArray(),
+                [],
+                recorded.Select(f => ToDrawList(f, static c => c with { Opaque = false })).ToArray(),
+                recorded.Select(f => ToDrawList(f, static c => c with { Material = null })).ToArray(),
+                recorded.Select(f => ToDrawList(f, static c => c with { OutlineWidth = 0 })).ToArray(),
+            };
+            var canvas = new Vector2(1080, 1920);
+            // Drawing opaque frames unblended must not change one pixel: checked on frames across the recording.
+            var changed = 0L;
+            // Each frame is drawn once before, so glyphs it shows for the first time are in the glyph atlas for both.
+            for (var i = 0; i < recorded.Count; i += Math.Max(1, recorded.Count / 6))
+            {
+                Shot(ours, lists[2][i], canvas);
+                changed += Differences(Shot(ours, lists[0][i], canvas), Shot(ours, lists[2][i], canvas));
+            }
+            var times = Sides.Select(_ => new List<double>(frames)).ToArray();
+            var clock = Stopwatch.StartNew();
+            for (var frame = 0; frame < Sides.Length * frames && !WindowShouldClose(); frame++)
+            {
+                var i = frame / Sides.Length % recorded.Count;
+                var side = frame / Block % Sides.Length;
                 var start = clock.Elapsed.TotalMilliseconds;
                 BeginDrawing();
-                if (mine)
-                {
-                    ClearBackground(Raylib_cs.Color.Black);
-                    ours.Draw(lists[i], canvas);
-                }
-                else
+                if (side == 1)
                 {
                     plain.Draw(recorded[i]);
                 }
+                else
+                {
+                    ClearBackground(Raylib_cs.Color.Black);
+                    ours.Draw(lists[side][i], canvas);
+                }
                 EndDrawing();
-                (mine ? oursTimes : plainTimes).Add(clock.Elapsed.TotalMilliseconds - start);
+                times[side].Add(clock.Elapsed.TotalMilliseconds - start);
             }
-
-            SetTargetFPS(RaylibBackend.TargetFps);
-            using var process = Process.GetCurrentProcess();
-            var cpuStart = process.TotalProcessorTime;
-            for (var frame = 0; frame < idleFrames && !WindowShouldClose(); frame++)
-            {
-                BeginDrawing();
-                plain.Draw(idle[frame % idle.Count]);
-                EndDrawing();
-            }
-            process.Refresh();
-            return (oursTimes, plainTimes, process.TotalProcessorTime - cpuStart);
+            return (times, changed);
         }
         finally
         {
@@ -69,13 +82,42 @@ internal static class RendererComparison
         }
     }
 
-    private static DrawList ToDrawList(RecordedFrame frame)
+    // The frame as the window holds it before presenting, read back.
+    private static uint[] Shot(StandaloneRenderer renderer, DrawList list, Vector2 canvas)
+    {
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(list, canvas);
+        var image = LoadImageFromScreen();
+        EndDrawing();
+        try
+        {
+            var pixels = new uint[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = GetImageColor(image, x, y);
+                    pixels[y * image.Width + x] = (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+                }
+            }
+            return pixels;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private static long Differences(uint[] a, uint[] b) => a.Length != b.Length ? Math.Max(a.Length, b.Length) : a.Where((p, i) => p != b[i]).LongCount();
+
+    private static DrawList ToDrawList(RecordedFrame frame, Func<DrawCommand, DrawCommand> change)
     {
         var list = new DrawList();
         foreach (var pass in frame.Passes)
         {
             list.BeginPass(pass);
-            for (var i = pass.First; i < pass.First + pass.Count; i++) list.Add(frame.Commands[i]);
+            for (var i = pass.First; i < pass.First + pass.Count; i++) list.Add(change(frame.Commands[i]));
         }
         list.EndPasses();
         return list;
