@@ -40,7 +40,7 @@ internal static class BattleArt
         var folder = Path.Combine(Path.GetTempPath(), "vellmora-battle-art-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var hero = FindHero(content).Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ArtGenerator.Run(content, folder, "Hero/" + hero + ",Monster/" + Map + "/,Map/" + Map + ",Hero/_Effects,Game/Effects,Hero/_SkillShow/Animations,UI/Skin,Icons");
+        ArtGenerator.Run(content, folder, "Hero/" + hero + ",Monster/" + Map + "/,Map/" + Map + ",Hero/_Effects,Game/Effects,Hero/_SkillShow/Animations,UI/Skin");
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

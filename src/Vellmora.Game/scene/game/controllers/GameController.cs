@@ -122,7 +122,6 @@ public sealed partial class GameController : SingletonBehaviour<GameController>
         Main.TalentTag.SetActive(FormulaUtil.CanReborn());
         StartTasks();
         BillingController.Instance?.CheckServerDeliver();
-        StartRoutine(UnloadDialogArt());
     }
 
     /// <summary>Rebuilds the heroes, the level strip and the numbers from the store (start and every reborn).</summary>
