@@ -55,9 +55,22 @@ internal static class AtlasPacker
     private static InvalidOperationException TooLarge(ArtImage image) =>
         new($"picture '{image.Name}' ({image.Bitmap.Width}x{image.Bitmap.Height}) is larger than an atlas page");
 
+    // Icons only the dialogs' lists show (achievements, shop goods, talents, tasks). The battle screen shows the
+    // currencies, the buffs, the skills and the boss mark of the level strip (a task icon), so those stay on a small
+    // page of their own instead of bringing every list's icons into the battle.
+    private static readonly HashSet<string> ListIcons = new(["Achievement", "Goods", "Talent", "Task"], StringComparer.Ordinal);
+    private const string BossMarkIcon = "Icons/Task/KillBoss";
+
+    // The pictures of the popups: the boss banners show at every boss, but the rewards' and the reborn's pictures
+    // only when one is given, and the skills' effects only while a skill is active, so those get pages of their own.
+    private const string AnimationArt = "Game/Animations/Prefabs/_Art/";
+    private const string SkillEffects = "Game/Effects/Skills/";
+    private static readonly HashSet<string> BossBanners = new(["ShowBoss", "KillBoss"], StringComparer.Ordinal);
+
     // "Map/Meadow/…" and "Monster/Meadow/…" by map (but the maps' icons, which the level strip shows for the maps
     // around the current one, go with the rest), ten heroes' looks together, the ads' pictures (shown only while an
-    // ad plays), the heroes' icons (shown by the hero list, not by the battle), every other picture together.
+    // ad plays), the heroes' icons (shown by the hero list, not by the battle), the lists' icons, the rewards' and the
+    // skills' effects, every other picture together.
     private static string Group(string name, Dictionary<string, int> heroBand)
     {
         var parts = name.Split('/');
@@ -69,7 +82,10 @@ internal static class AtlasPacker
             "Hero" when IsHeroLook(parts) => "Hero/" + heroBand[parts[1]].ToString("D2", CultureInfo.InvariantCulture),
             "Hero" => "Hero",
             "UI" when parts.Length > 2 && parts[1] == "Ads" => "UI/Ads",
+            "Game" when name.StartsWith(SkillEffects, StringComparison.Ordinal) || name == AnimationArt + "Vignette" => SkillEffects,
+            "Game" when name.StartsWith(AnimationArt, StringComparison.Ordinal) && !BossBanners.Contains(name[AnimationArt.Length..]) => AnimationArt,
             "Icons" when parts.Length > 2 && parts[1] == "Hero" => "Icons/Hero",
+            "Icons" when parts.Length > 2 && ListIcons.Contains(parts[1]) && name != BossMarkIcon => "Icons/Lists",
             _ => "",
         };
     }

@@ -1,16 +1,17 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Vellmora.Engine.Raylib;
 
 /// <summary>
-/// Pages of glyph bitmaps packed in shelves. Pixels are kept in memory (white, coverage as alpha) and reach the
-/// GPU only when a page is first drawn after a change, so glyphs can be added while a frame is being built.
+/// Pages of glyph bitmaps packed in shelves (white, coverage as alpha). New glyphs wait in memory and reach the GPU
+/// only when their page is next drawn, so glyphs can be added while a frame is being built.
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
     // One page holds the few hundred glyphs a screen of Latin text needs; Chinese adds pages as it goes. A larger
-    // page would keep its pixels twice (here and in GL) for glyphs most screens never show.
+    // page would hold pixels in GL for glyphs most screens never show.
     public const int PageSize = 1024;
 
     // Transparent gap around each glyph so filtering and mipmaps never blend in a neighbour.
@@ -36,7 +37,7 @@ internal sealed class GlyphAtlas : IDisposable
 
     public int PageCount => _pages.Count;
 
-    /// <summary>Bytes the pages hold: the pixels kept here to add glyphs to, and their uploaded textures.</summary>
+    /// <summary>Bytes the pages hold: their uploaded textures and the glyphs waiting to be uploaded.</summary>
     public long Bytes => _pages.Sum(p => p.Bytes);
 
     /// <summary>Copies a glyph bitmap (one byte of coverage per pixel) in; returns its page and pixel rectangle.</summary>
@@ -62,17 +63,15 @@ internal sealed class GlyphAtlas : IDisposable
 
     private sealed class Page : IDisposable
     {
-        private readonly byte[] _pixels = new byte[PageSize * PageSize * 2];
+        // Glyphs added since the last upload, as grey-alpha pixels. The page keeps no copy of its pixels once they
+        // are in GL: the driver holds them already, and a whole page's copy is megabytes for a few hundred glyphs.
+        private readonly List<(int X, int Y, int W, int H, byte[] Pixels)> _pending = [];
         private int _shelfX;
         private int _shelfY;
         private int _shelfHeight;
         private Texture2D? _texture;
-        private bool _dirty = true;
-        // Rows changed since the last upload; only those go to the GPU again.
-        private int _dirtyTop = int.MaxValue;
-        private int _dirtyBottom;
 
-        public long Bytes => _pixels.Length + (_texture is { } t ? TextureMemory.Bytes(t) : 0);
+        public long Bytes => _pending.Sum(p => (long)p.Pixels.Length) + (_texture is { } t ? TextureMemory.Bytes(t) : 0);
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -100,46 +99,39 @@ internal sealed class GlyphAtlas : IDisposable
 
         public void Blit(int x, int y, int w, int h, ReadOnlySpan<byte> coverage)
         {
-            for (var row = 0; row < h; row++)
+            var pixels = new byte[w * h * 2];
+            for (var i = 0; i < w * h; i++)
             {
-                var at = ((y + row) * PageSize + x) * 2;
-                for (var col = 0; col < w; col++)
-                {
-                    _pixels[at + col * 2] = 255;
-                    _pixels[at + col * 2 + 1] = coverage[row * w + col];
-                }
+                pixels[i * 2] = 255;
+                pixels[i * 2 + 1] = coverage[i];
             }
-            _dirty = true;
-            _dirtyTop = Math.Min(_dirtyTop, y);
-            _dirtyBottom = Math.Max(_dirtyBottom, y + h);
+            _pending.Add((x, y, w, h, pixels));
         }
 
         public unsafe Texture2D Upload()
         {
-            if (!_dirty && _texture is { } ready) return ready;
-            Texture2D texture;
-            if (_texture is { } existing)
+            if (_pending.Count == 0 && _texture is { } ready) return ready;
+            if (_texture is not { } texture)
             {
-                texture = existing;
-                var rows = _dirtyBottom - _dirtyTop;
-                var changed = new ReadOnlySpan<byte>(_pixels, _dirtyTop * PageSize * 2, rows * PageSize * 2);
-                UpdateTextureRec(texture, new Rectangle(0, _dirtyTop, PageSize, rows), changed);
-            }
-            else
-            {
-                fixed (byte* data = _pixels)
+                // A new page starts transparent: the gaps between glyphs must stay empty for filtering and mipmaps.
+                var size = (nuint)(PageSize * PageSize * 2);
+                var blank = NativeMemory.AllocZeroed(size);
+                try
                 {
-                    var image = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    var image = new Image { Data = blank, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                     texture = LoadTextureFromImage(image);
                 }
+                finally
+                {
+                    NativeMemory.Free(blank);
+                }
             }
+            foreach (var (x, y, w, h, pixels) in _pending) UpdateTextureRec(texture, new Rectangle(x, y, w, h), pixels);
+            _pending.Clear();
             // Text is drawn from 96 px glyphs down to a few pixels: mipmaps keep small text smooth.
             GenTextureMipmaps(ref texture);
             SetTextureFilter(texture, TextureFilter.Trilinear);
             _texture = texture;
-            _dirty = false;
-            _dirtyTop = int.MaxValue;
-            _dirtyBottom = 0;
             return texture;
         }
 
@@ -147,6 +139,7 @@ internal sealed class GlyphAtlas : IDisposable
         {
             if (_texture is { } t) UnloadTexture(t);
             _texture = null;
+            _pending.Clear();
         }
     }
 }

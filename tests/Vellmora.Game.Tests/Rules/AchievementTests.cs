@@ -71,6 +71,20 @@ public class AchievementTests
         Assert.Equal(MissionStatus.InProgress, MemoryDataSource.Achievements.Single(a => a.ConfigId == 3).Status);
     }
 
+    [Theory]
+    [InlineData("MaxLevel", 42L)]
+    [InlineData("TalentResetCount", 7)]
+    [InlineData("StatisticsGoldMax", 1.5e30)]
+    public void An_achievement_follows_a_statistic_of_any_numeric_type(string statistic, object value)
+    {
+        var content = WithAchievements();
+        content.AddAchievement(3, statistic, 30, 1e40);
+        using var game = TestGame.Begin(content);
+        typeof(Player).GetProperty(statistic)!.SetValue(TestGame.Player, value);
+        game.Seconds(0.2);
+        Assert.Equal(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture), MemoryDataSource.Achievements.Single(a => a.ConfigId == 3).CurrentProgress);
+    }
+
     [Fact]
     public void A_stored_stage_beyond_a_shortened_table_finishes_the_achievement_and_the_others_go_on()
     {

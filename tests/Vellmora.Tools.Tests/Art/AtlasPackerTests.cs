@@ -67,6 +67,40 @@ public sealed class AtlasPackerTests
         Assert.True((long)hero.Width * hero.Height < 2048L * 2048 / 2, $"the heroes' page is {hero.Width}x{hero.Height}");
     }
 
+    // Pictures by the page they must share: the battle's own (drawn in every battle), or one drawn only by a dialog or
+    // a rare popup, which a battle that never shows it must not load.
+    public static TheoryData<string, (string Name, string Page)[]> PagesByUse => new()
+    {
+        { "icons", [("Icons/gold", "battle"), ("Icons/Main", "battle"), ("Icons/Sub2", "battle"), ("Icons/Buff/RagePotion", "battle"),
+            ("Icons/Skill/TapStorm", "battle"), ("Icons/Task/KillBoss", "battle"),
+            ("Icons/Achievement/Bosses", "lists"), ("Icons/Goods/Diamond1", "lists"), ("Icons/Talent/HeavyHand", "lists"),
+            ("Icons/Task/Click", "lists"), ("Icons/Task/KillMonster", "lists"), ("Icons/Hero/1001", "heroes"), ("Icons/Hero/Sketch/1001", "heroes")] },
+        { "runtime", [("UI/Skin/Panel", "battle"), ("Game/Effects/Coin/Coin", "battle"), ("Map/Meadow/Icon", "battle"),
+            ("Game/Animations/Prefabs/_Art/ShowBoss", "battle"), ("Game/Animations/Prefabs/_Art/KillBoss", "battle"),
+            ("Game/Animations/Prefabs/_Art/Rays", "rewards"), ("Game/Animations/Prefabs/_Art/RebornRune", "rewards"),
+            ("Game/Animations/Prefabs/_Art/RewardGold", "rewards"), ("Game/Animations/Prefabs/_Art/Backdrop", "rewards"),
+            ("Game/Animations/Prefabs/_Art/Light", "rewards"), ("Game/Animations/Prefabs/_Art/Vignette", "skills"),
+            ("Game/Effects/Skills/AutoClick/Glyph", "skills"), ("Game/Effects/Skills/PlayerGold/Glyph", "skills")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PagesByUse))]
+    public void Pictures_drawn_only_by_dialogs_or_rare_popups_stay_off_the_battles_pages(string label, (string Name, string Page)[] pictures)
+    {
+        var pages = AtlasPacker.Pack(label, pictures.Select(p => Picture(p.Name, 128, 128)));
+        var pageOf = pages.SelectMany(p => p.Frames.Select(f => (f.Image.Name, Page: p.Name))).ToDictionary(f => f.Name, f => f.Page);
+        foreach (var use in pictures.GroupBy(p => p.Page))
+        {
+            var held = use.Select(p => pageOf[p.Name]).Distinct().ToList();
+            Assert.True(held.Count == 1, $"the {use.Key} pictures are spread over {string.Join(", ", held)}");
+            var others = pictures.Where(p => p.Page != use.Key).Where(p => pageOf[p.Name] == held[0]).Select(p => p.Name).ToList();
+            Assert.True(others.Count == 0, $"the {use.Key} page also holds {string.Join(", ", others)}");
+        }
+        // A few icons of 128x128 take a page of a few hundred pixels a side, not one sized for every icon.
+        var battle = pages.Single(p => p.Name == pageOf[pictures[0].Name]);
+        Assert.True((long)battle.Width * battle.Height <= 560L * 560, $"the battle's page is {battle.Width}x{battle.Height}");
+    }
+
     [Fact]
     public void A_picture_larger_than_a_page_is_refused_by_name()
     {

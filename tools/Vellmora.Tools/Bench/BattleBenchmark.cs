@@ -30,6 +30,7 @@ internal static class BattleBenchmark
 
     public static int Run(TextWriter output, int frames)
     {
+        if (GameEnvironment.RunUnderGameEnvironment(["bench", "battle", frames.ToString(CultureInfo.InvariantCulture)], output) is { } exitCode) return exitCode;
         var display = DisplayProbe.Probe();
         if (display != DisplayStatus.Available)
         {

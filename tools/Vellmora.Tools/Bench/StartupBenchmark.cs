@@ -121,6 +121,8 @@ internal static class StartupBenchmark
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { game, "--data-dir", dataFolder, "--width", "540" }) start.ArgumentList.Add(arg);
+        // The environment the launcher gives the game, from the file the build put beside it.
+        GameEnvironment.Apply(start, GameEnvironment.In(Path.GetDirectoryName(Path.GetFullPath(game)) ?? "."));
         if (script is not null)
         {
             start.ArgumentList.Add("--input");

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 using Game.Common.DataSource;
 using Game.Common.Entity;
@@ -11,7 +10,7 @@ namespace Game;
 
 public sealed partial class GameController
 {
-    // The player's numeric members by name: the statistics an achievement may follow. Compiled once, since
+    // The player's numeric members by name: the statistics an achievement may follow. Bound once, since
     // every achievement reads one ten times a second.
     private static readonly Dictionary<string, Func<Player, double>> _playerProperties = typeof(Player)
         .GetProperties(BindingFlags.Public | BindingFlags.Instance)
@@ -53,10 +52,23 @@ public sealed partial class GameController
         achievement.EndTime = TimeUtil.NowText;
     }
 
+    // The getter bound as a delegate: as fast as a compiled expression, without loading the expression compiler
+    // (its code and the code it emits stay resident for the whole run).
     private static Func<Player, double> Reader(PropertyInfo property)
     {
-        var player = Expression.Parameter(typeof(Player), "player");
-        var value = Expression.Convert(Expression.Property(player, property), typeof(double));
-        return Expression.Lambda<Func<Player, double>>(value, player).Compile();
+        var getter = property.GetMethod!;
+        if (property.PropertyType == typeof(double)) return getter.CreateDelegate<Func<Player, double>>();
+        if (property.PropertyType == typeof(long))
+        {
+            var read = getter.CreateDelegate<Func<Player, long>>();
+            return player => read(player);
+        }
+        if (property.PropertyType == typeof(int))
+        {
+            var read = getter.CreateDelegate<Func<Player, int>>();
+            return player => read(player);
+        }
+        var single = getter.CreateDelegate<Func<Player, float>>();
+        return player => single(player);
     }
 }
