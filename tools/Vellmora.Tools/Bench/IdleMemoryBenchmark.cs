@@ -102,6 +102,7 @@ internal static class IdleMemoryBenchmark
         var data = Path.Combine(folder, "data");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { game, "--data-dir", data, "--input", script }) start.ArgumentList.Add(arg);
+        GameEnvironment.Apply(start, GameEnvironment.In(Path.GetDirectoryName(game) ?? "."));
         start.Environment["HOME"] = home;
         start.Environment.Remove("XDG_CONFIG_HOME");
         start.Environment.Remove("XDG_DOCUMENTS_DIR");
