@@ -17,11 +17,21 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     private const int RlTriangles = 0x0004;
     private const int RlQuads = 0x0007;
 
+    /// <summary>
+    /// Drawn frames a render target may go without a camera drawing into it or a command showing it before it is
+    /// released. Cameras name their targets freely (a skill's cut-in takes a new name each time it plays), so a
+    /// target kept until the window closes would pile up a texture and a depth buffer per name.
+    /// </summary>
+    internal const int UnusedTargetFrames = 120;
+
     private readonly DynamicFont _font;
     private readonly TextureCache _textures;
     private readonly List<string> _unloads = [];
     private readonly SpriteEffects? _effects;
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
+    // The frame each target was last drawn into or shown.
+    private readonly Dictionary<string, long> _targetUse = new(StringComparer.Ordinal);
+    private readonly List<string> _unusedTargets = [];
     private readonly HashSet<string> _unknownTargets = new(StringComparer.Ordinal);
     private readonly Action<string> _warn;
     private readonly ClipStack _clips = new();
@@ -37,6 +47,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     private Texture2D _shapes;
     private int _switches;
     private int _materialDraws;
+    private long _frame;
 
     public DrawListRenderer(DynamicFont font, TextureCache textures, SpriteEffects? effects, Action<string> warn)
     {
@@ -61,6 +72,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     {
         foreach (var texture in _unloads) _textures.Unload(texture);
         _unloads.Clear();
+        _frame++;
         _switches = 0;
         _materialDraws = 0;
         _opaqueDraws = 0;
@@ -88,6 +100,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
         // Culling applies when the batch is drawn: draw it before switching culling back on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        ReleaseUnusedTargets();
         return new RenderStats(list.Count, _switches, _materialDraws, Math.Max(1, list.Passes.Count)) { OpaqueDraws = _opaqueDraws };
     }
 
@@ -102,6 +115,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
     {
         foreach (var target in _targets.Values) UnloadRenderTexture(target);
         _targets.Clear();
+        _targetUse.Clear();
         _effects?.Dispose();
         _textures.Dispose();
         _font.Dispose();
@@ -151,6 +165,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
 
     private RenderTexture2D Target(string name, Vector2 size)
     {
+        _targetUse[name] = _frame;
         var (w, h) = (Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y));
         if (_targets.TryGetValue(name, out var existing))
         {
@@ -161,6 +176,23 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         _targets[name] = target;
         return target;
+    }
+
+    // A target still shown keeps its last picture even when no camera draws into it any more; one neither drawn
+    // nor shown for a while is gone from the screen, and its memory goes back (a later camera makes it anew).
+    private void ReleaseUnusedTargets()
+    {
+        foreach (var (name, used) in _targetUse)
+        {
+            if (_frame - used >= UnusedTargetFrames) _unusedTargets.Add(name);
+        }
+        foreach (var name in _unusedTargets)
+        {
+            UnloadRenderTexture(_targets[name]);
+            _targets.Remove(name);
+            _targetUse.Remove(name);
+        }
+        _unusedTargets.Clear();
     }
 
     private void Draw(in DrawCommand c)
@@ -366,6 +398,7 @@ internal sealed class DrawListRenderer : ITextureUnloader, IDisposable
             if (c.Texture is not null && _unknownTargets.Add(c.Texture)) _warn($"render texture '{c.Texture}' is shown, but no camera draws into it");
             return;
         }
+        _targetUse[c.Texture] = _frame;
         EndMaterial();
         var texture = target.Texture;
         Bind(texture.Id);

@@ -25,6 +25,10 @@ internal static class Program
           bench startup [--runs 5] [--game path/to/Vellmora.dll]
                           seconds from the command to the login screen, a new guest to the battle and the returning
                           player to the battle, over fresh data folders (needs a display and a built game)
+          bench idle-memory [--minutes 3] [--game path/to/Vellmora.dll] [--save save.txt]
+                          resident memory of the built game's window, sampled every 10 s while a late-game battle (a
+                          simulated save, or the one given, imported by a new guest) plays on untouched, and its
+                          slope in MB a minute (needs a display)
           bench save      main-thread cost of preparing a late-game save, bytes written, file-writing time
           crash-child DIR load the save in DIR, then save in a loop until killed (the crash test's child process)
           store-crash-child DIR SERVER GOODS
@@ -63,6 +67,8 @@ internal static class Program
                 return ConfigCommand.Run(rest, Console.Out, Console.Error);
             case ["bench", "startup", .. var startup]:
                 return StartupBenchmark.Run(startup, Console.Out);
+            case ["bench", "idle-memory", .. var idle]:
+                return IdleMemoryBenchmark.Run(idle, Console.Out);
             case ["bench", "save", ..]:
                 SaveBenchmark.Run(Console.Out);
                 return 0;

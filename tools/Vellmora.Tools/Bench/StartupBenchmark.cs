@@ -95,7 +95,7 @@ internal static class StartupBenchmark
     }
 
     // The build ./vellmora runs (Release), else a Debug build of the desktop project.
-    private static string? FindBuiltGame()
+    internal static string? FindBuiltGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -176,7 +176,7 @@ internal static class StartupBenchmark
             ? (at - started).TotalSeconds
             : null;
 
-    private static void Quit(Process child)
+    internal static void Quit(Process child)
     {
         if (child.HasExited) return;
         using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-INT", child.Id.ToString(CultureInfo.InvariantCulture) }, UseShellExecute = false }))
